@@ -1,0 +1,1 @@
+namespace Content; internal static class Placeholder {}

@@ -42,6 +42,11 @@ internal sealed class PreferencesDatabase : IDisposable
 
         _deleteAll = connection.CreateCommand();
         _deleteAll.CommandText = $"DELETE FROM {Table}";
+
+        // Preparing now turns a table that merely looks like ours into an error at open, not at every flush.
+        _upsert.Prepare();
+        _delete.Prepare();
+        _deleteAll.Prepare();
     }
 
     /// <summary>
@@ -50,40 +55,68 @@ internal sealed class PreferencesDatabase : IDisposable
     /// </summary>
     public static PreferencesDatabase Open(string path, Dictionary<string, PreferenceValue> values)
     {
-        var connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Pooling would keep the file open after Dispose; the store is opened once per run anyway.
-            Pooling = false,
-            // A locked file makes a flush wait this long (seconds) before it gives up until the next one.
-            DefaultTimeout = 1,
-        }.ToString();
-
-        var connection = new SqliteConnection(connectionString);
         try
         {
-            connection.Open();
+            if (File.Exists(path)) ReadExisting(path, values);
+        }
+        catch
+        {
+            values.Clear();
+            throw;
+        }
+
+        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        try
+        {
             var mode = Scalar(connection, "PRAGMA journal_mode=WAL") as string;
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 Diagnostics.Log.Warning($"Preferences: \"{path}\" could not switch to WAL (journal mode is {mode}); a crash may cost more than the last frame.");
             // NORMAL in WAL mode: a killed process keeps every committed frame and the file stays
             // consistent even on power loss; FULL would add an fsync to every frame's flush.
             Execute(connection, "PRAGMA synchronous=NORMAL");
-
-            var check = Scalar(connection, "PRAGMA quick_check") as string;
-            if (!string.Equals(check, "ok", StringComparison.Ordinal))
-                throw new SqliteException($"integrity check failed: {check}", 11);
-
             Execute(connection,
                 $"CREATE TABLE IF NOT EXISTS {Table} (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, " +
                 "int_value INTEGER, real_value REAL, text_value TEXT)");
-            Load(connection, values);
             return new PreferencesDatabase(connection);
         }
         catch
         {
             values.Clear();
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    // Checks and reads through a read-only connection: closing a writer would checkpoint or delete the WAL,
+    // and a damaged file should be moved aside exactly as it was found.
+    private static void ReadExisting(string path, Dictionary<string, PreferenceValue> values)
+    {
+        using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+        var check = Scalar(connection, "PRAGMA quick_check") as string;
+        if (!string.Equals(check, "ok", StringComparison.Ordinal))
+            throw new SqliteException($"integrity check failed: {check}", 11);
+        if ((long)Scalar(connection, $"SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = '{Table}'")! > 0)
+            Load(connection, values);
+    }
+
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = mode,
+            // Pooling would keep the file open after Dispose; the store is opened once per run anyway.
+            Pooling = false,
+            // A locked file makes a flush wait this long (seconds) before it gives up until the next one.
+            DefaultTimeout = 1,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            return connection;
+        }
+        catch
+        {
             connection.Dispose();
             throw;
         }
@@ -162,7 +195,7 @@ internal sealed class PreferencesDatabase : IDisposable
     private static void Load(SqliteConnection connection, Dictionary<string, PreferenceValue> values)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT key, kind, int_value, text_value FROM {Table}";
+        command.CommandText = $"SELECT key, kind, int_value, real_value, text_value FROM {Table}";
         using var reader = command.ExecuteReader();
         int skipped = 0;
         while (reader.Read())
@@ -190,8 +223,8 @@ internal sealed class PreferencesDatabase : IDisposable
             case (long)PreferenceKind.Float when !reader.IsDBNull(2):
                 value = PreferenceValue.FromFloat(BitConverter.Int32BitsToSingle((int)reader.GetInt64(2)));
                 return true;
-            case (long)PreferenceKind.Text when !reader.IsDBNull(3):
-                value = PreferenceValue.FromText(reader.GetString(3));
+            case (long)PreferenceKind.Text when !reader.IsDBNull(4):
+                value = PreferenceValue.FromText(reader.GetString(4));
                 return true;
             default:
                 return false;

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Engine.Persistence;
 
@@ -9,7 +10,7 @@ namespace Engine.Persistence;
 /// </summary>
 internal sealed class PreferencesDatabase : IDisposable
 {
-    private const string Table = "prefs";
+    internal const string Table = "prefs";
 
     // Boxed once: the kind parameter is set on every upsert.
     private static readonly object[] BoxedKinds = [0L, 1L, 2L, 3L];
@@ -20,6 +21,7 @@ internal sealed class PreferencesDatabase : IDisposable
     private readonly SqliteCommand _delete;
     private readonly SqliteParameter _deleteKey;
     private readonly SqliteCommand _deleteAll;
+    private readonly SqliteCommand _begin, _commit, _rollback;
 
     private PreferencesDatabase(SqliteConnection connection)
     {
@@ -43,6 +45,10 @@ internal sealed class PreferencesDatabase : IDisposable
         _deleteAll = connection.CreateCommand();
         _deleteAll.CommandText = $"DELETE FROM {Table}";
 
+        _begin = Command(connection, "BEGIN IMMEDIATE");
+        _commit = Command(connection, "COMMIT");
+        _rollback = Command(connection, "ROLLBACK");
+
         // Preparing now turns a table that merely looks like ours into an error at open, not at every flush.
         _upsert.Prepare();
         _delete.Prepare();
@@ -52,16 +58,17 @@ internal sealed class PreferencesDatabase : IDisposable
     /// <summary>
     /// Opens (creating if needed) and checks the file, filling <paramref name="values"/> with its rows.
     /// Throws SqliteException when the file is damaged or cannot be used; see <see cref="IsDamage"/>.
+    /// If the rows were read but the file cannot be written, they stay in <paramref name="values"/>.
     /// </summary>
     public static PreferencesDatabase Open(string path, Dictionary<string, PreferenceValue> values)
     {
         try
         {
-            if (File.Exists(path)) ReadExisting(path, values);
+            if (File.Exists(path)) PreferencesReader.ReadExisting(path, values);
         }
         catch
         {
-            values.Clear();
+            values.Clear(); // half a set of preferences is worse than none
             throw;
         }
 
@@ -81,25 +88,12 @@ internal sealed class PreferencesDatabase : IDisposable
         }
         catch
         {
-            values.Clear();
             connection.Dispose();
             throw;
         }
     }
 
-    // Checks and reads through a read-only connection: closing a writer would checkpoint or delete the WAL,
-    // and a damaged file should be moved aside exactly as it was found.
-    private static void ReadExisting(string path, Dictionary<string, PreferenceValue> values)
-    {
-        using var connection = Connect(path, SqliteOpenMode.ReadOnly);
-        var check = Scalar(connection, "PRAGMA quick_check") as string;
-        if (!string.Equals(check, "ok", StringComparison.Ordinal))
-            throw new SqliteException($"integrity check failed: {check}", 11);
-        if ((long)Scalar(connection, $"SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = '{Table}'")! > 0)
-            Load(connection, values);
-    }
-
-    private static SqliteConnection Connect(string path, SqliteOpenMode mode)
+    internal static SqliteConnection Connect(string path, SqliteOpenMode mode)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -139,22 +133,36 @@ internal sealed class PreferencesDatabase : IDisposable
     /// having rolled back: nothing of the batch is kept.</summary>
     public void Write(bool clearAll, HashSet<string> changedKeys, Dictionary<string, PreferenceValue> values)
     {
-        using var transaction = _connection.BeginTransaction();
-        _upsert.Transaction = transaction;
-        _delete.Transaction = transaction;
-        _deleteAll.Transaction = transaction;
-
-        if (clearAll) _deleteAll.ExecuteNonQuery();
-        foreach (var key in changedKeys)
+        // Prepared BEGIN/COMMIT rather than BeginTransaction(): this runs every frame in which a key changed,
+        // and the transaction object and its implicit commands are garbage each time.
+        _begin.ExecuteNonQuery();
+        try
         {
-            if (values.TryGetValue(key, out var value)) Upsert(key, value);
-            else
+            if (clearAll) _deleteAll.ExecuteNonQuery();
+            foreach (var key in changedKeys)
             {
-                _deleteKey.Value = key;
-                _delete.ExecuteNonQuery();
+                if (values.TryGetValue(key, out var value)) Upsert(key, value);
+                else
+                {
+                    _deleteKey.Value = key;
+                    _delete.ExecuteNonQuery();
+                }
             }
+            _commit.ExecuteNonQuery();
         }
-        transaction.Commit();
+        catch
+        {
+            RollBack();
+            throw;
+        }
+    }
+
+    private void RollBack()
+    {
+        // Some errors (a full disk, for one) have already rolled the transaction back.
+        if (raw.sqlite3_get_autocommit(_connection.Handle) != 0) return;
+        try { _rollback.ExecuteNonQuery(); }
+        catch (SqliteException) { } // the original error is the one worth reporting
     }
 
     public void Dispose()
@@ -162,6 +170,9 @@ internal sealed class PreferencesDatabase : IDisposable
         _upsert.Dispose();
         _delete.Dispose();
         _deleteAll.Dispose();
+        _begin.Dispose();
+        _commit.Dispose();
+        _rollback.Dispose();
         _connection.Dispose();
     }
 
@@ -192,46 +203,14 @@ internal sealed class PreferencesDatabase : IDisposable
         _upsert.ExecuteNonQuery();
     }
 
-    private static void Load(SqliteConnection connection, Dictionary<string, PreferenceValue> values)
+    private static SqliteCommand Command(SqliteConnection connection, string sql)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT key, kind, int_value, real_value, text_value FROM {Table}";
-        using var reader = command.ExecuteReader();
-        int skipped = 0;
-        while (reader.Read())
-        {
-            if (reader.IsDBNull(0) || !TryRead(reader, out var value))
-            {
-                skipped++;
-                continue;
-            }
-            values[reader.GetString(0)] = value;
-        }
-        if (skipped > 0)
-            Diagnostics.Log.Warning($"Preferences: skipped {skipped} unreadable row(s) in \"{connection.DataSource}\".");
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command;
     }
 
-    private static bool TryRead(SqliteDataReader reader, out PreferenceValue value)
-    {
-        value = default;
-        if (reader.IsDBNull(1)) return false;
-        switch (reader.GetInt64(1))
-        {
-            case (long)PreferenceKind.Int when !reader.IsDBNull(2):
-                value = PreferenceValue.FromInt((int)reader.GetInt64(2));
-                return true;
-            case (long)PreferenceKind.Float when !reader.IsDBNull(2):
-                value = PreferenceValue.FromFloat(BitConverter.Int32BitsToSingle((int)reader.GetInt64(2)));
-                return true;
-            case (long)PreferenceKind.Text when !reader.IsDBNull(4):
-                value = PreferenceValue.FromText(reader.GetString(4));
-                return true;
-            default:
-                return false;
-        }
-    }
-
-    private static object? Scalar(SqliteConnection connection, string sql)
+    internal static object? Scalar(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;

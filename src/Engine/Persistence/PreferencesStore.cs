@@ -47,28 +47,37 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>A store that never touches the disk (tests, tools).</summary>
     public static PreferencesStore InMemory() => new("(memory)");
 
+    /// <summary>The int stored under <paramref name="key"/>, or the default if it is missing or holds another type.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var value) && value.Kind == PreferenceKind.Int ? value.Int : defaultValue;
 
+    /// <summary>The float stored under <paramref name="key"/>, or the default if it is missing or holds another type.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         _values.TryGetValue(key, out var value) && value.Kind == PreferenceKind.Float ? value.Float : defaultValue;
 
+    /// <summary>The text stored under <paramref name="key"/>, or the default if it is missing or holds another type.</summary>
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var value) && value.Kind == PreferenceKind.Text ? value.Text! : defaultValue;
 
+    /// <summary>Stores an int, replacing whatever the key held; seen at once, saved at the next flush.</summary>
     public void SetInt(string key, int value) => Put(key, PreferenceValue.FromInt(value));
 
+    /// <summary>Stores a float (bit for bit), replacing whatever the key held.</summary>
     public void SetFloat(string key, float value) => Put(key, PreferenceValue.FromFloat(value));
 
+    /// <summary>Stores a text (null counts as empty), replacing whatever the key held.</summary>
     public void SetString(string key, string value) => Put(key, PreferenceValue.FromText(value ?? ""));
 
+    /// <summary>True if the key holds a value of any type.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Removes the key; saved at the next flush.</summary>
     public void DeleteKey(string key)
     {
         if (_values.Remove(key)) _changed.Add(key);
     }
 
+    /// <summary>Removes every key; saved at the next flush.</summary>
     public void DeleteAll()
     {
         _values.Clear();
@@ -163,6 +172,7 @@ public sealed class PreferencesStore : IDisposable
 
     private static PreferencesDatabase? ReplaceDamaged(string path, Dictionary<string, PreferenceValue> values, SqliteException damage)
     {
+        values.Clear();
         string aside;
         try
         {

@@ -13,6 +13,7 @@ if (args.Length != 1)
 
 Log.AttachConsole(useColour: false);
 var store = PreferencesStore.Open(args[0]);
+if (!store.IsPersistent) return 3; // already logged; printing flushes that save nothing would mislead the test
 var slotKeys = new string[CrashProbeState.SlotCount];
 for (int i = 0; i < slotKeys.Length; i++) slotKeys[i] = CrashProbeState.SlotKey(i);
 

@@ -21,6 +21,9 @@ public sealed class PreferencesStore : IDisposable
     private bool _closed;
     private bool _warnedClosed;
 
+    /// <summary>The store's file name in the data folder.</summary>
+    public const string FileName = "preferences.db";
+
     private PreferencesStore(string location) => _location = location;
 
     /// <summary>True while changes are waiting for a flush.</summary>

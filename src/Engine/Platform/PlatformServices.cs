@@ -22,14 +22,16 @@ public sealed class PlatformServices
     private readonly LocalSocialNetwork _socialNetwork;
 
     /// <summary>The usual set: reachability from the machine's interfaces, or always offline with <c>--offline</c>.</summary>
-    public PlatformServices(DataFolder dataFolder, BuildSettings settings, bool offline, IProcessLauncher? processLauncher = null)
-        : this(dataFolder, settings, offline ? FixedReachability.Offline() : new SystemNetworkReachability(), processLauncher)
+    public PlatformServices(DataFolder dataFolder, BuildSettings settings, bool offline,
+        IProcessLauncher? processLauncher = null, string? webOpenerProgram = null)
+        : this(dataFolder, settings, offline ? FixedReachability.Offline() : new SystemNetworkReachability(), processLauncher,
+            webOpenerProgram: webOpenerProgram)
     {
     }
 
     /// <summary>A set over a given reachability (tests script it).</summary>
     public PlatformServices(DataFolder dataFolder, BuildSettings settings, INetworkReachability reachability,
-        IProcessLauncher? processLauncher = null, TimeProvider? clock = null)
+        IProcessLauncher? processLauncher = null, TimeProvider? clock = null, string? webOpenerProgram = null)
     {
         Settings = settings;
         Reachability = reachability;
@@ -40,7 +42,7 @@ public sealed class PlatformServices
         _appAnalytics = new FileAppAnalytics(dataFolder, clock);
         _socialNetwork = new LocalSocialNetwork();
         Haptics = new LoggingHaptics();
-        WebPages = new SystemWebPageOpener(processLauncher ?? new SystemProcessLauncher());
+        WebPages = new SystemWebPageOpener(processLauncher ?? new SystemProcessLauncher(), webOpenerProgram);
     }
 
     public BuildSettings Settings { get; }

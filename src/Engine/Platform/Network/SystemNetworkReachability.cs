@@ -87,4 +87,4 @@ public sealed class SystemNetworkReachability : INetworkReachability
 }
 
 /// <summary>What reachability needs to know of one network interface.</summary>
-internal readonly record struct InterfaceSnapshot(NetworkInterfaceType Type, OperationalStatus Status);
+public readonly record struct InterfaceSnapshot(NetworkInterfaceType Type, OperationalStatus Status);

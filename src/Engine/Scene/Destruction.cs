@@ -1,0 +1,124 @@
+using Engine.Hosting;
+
+namespace Engine.Scene;
+
+/// <summary>Deferred destruction: requests are marked at once and removed at the end of the frame.</summary>
+internal sealed class Destruction
+{
+    private readonly EngineContext _ctx;
+    private readonly List<EngineObject> _queue = new();
+    private readonly List<(EngineObject Obj, double At)> _delayed = new();
+    private readonly List<SceneObject> _subtree = new();
+
+    public Destruction(EngineContext ctx) => _ctx = ctx;
+
+    public void Request(EngineObject obj, float delay)
+    {
+        if (obj.IsDestroyed) return;
+        if (delay > 0f)
+        {
+            _delayed.Add((obj, _ctx.Time.TimeAsDouble + delay));
+            return;
+        }
+        if (obj.IsBeingDestroyed) return;
+        Mark(obj);
+        _queue.Add(obj);
+    }
+
+    private static void Mark(EngineObject obj)
+    {
+        obj.IsBeingDestroyed = true;
+        if (obj is SceneObject so)
+        {
+            foreach (var c in so.Components) c.IsBeingDestroyed = true;
+            foreach (var child in so.Transform.Children) Mark(child.SceneObject);
+        }
+    }
+
+    /// <summary>Moves delayed requests whose time has come into the end-of-frame queue.</summary>
+    public void TickDelayed()
+    {
+        if (_delayed.Count == 0) return;
+        var now = _ctx.Time.TimeAsDouble;
+        for (int i = _delayed.Count - 1; i >= 0; i--)
+        {
+            if (_delayed[i].At > now) continue;
+            var obj = _delayed[i].Obj;
+            _delayed.RemoveAt(i);
+            Request(obj, 0f);
+        }
+    }
+
+    /// <summary>End of frame: disable and destroy callbacks, then removal. Runs until nothing more is queued.</summary>
+    public void Flush()
+    {
+        for (int i = 0; i < _queue.Count; i++) DestroyNow(_queue[i]);
+        _queue.Clear();
+    }
+
+    /// <summary>Destroys at once (scene teardown).</summary>
+    public void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        Mark(obj);
+        switch (obj)
+        {
+            case SceneObject so: DestroyObject(so); break;
+            case Component c: DestroyComponent(c); break;
+        }
+    }
+
+    private void DestroyObject(SceneObject root)
+    {
+        _subtree.Clear();
+        Collect(root, _subtree);
+        var batch = _subtree.ToArray();
+        // Disable callbacks first (the whole tree goes quiet), then destroy callbacks.
+        foreach (var o in batch)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is Behaviour b)
+                {
+                    _ctx.Routines.StopAll(b);
+                    _ctx.Invokes.Cancel(b, null);
+                    if (b.EnableCalled)
+                    {
+                        b.EnableCalled = false;
+                        Diagnostics.Guard.Run(b, "OnDisable", static x => x.CallOnDisable());
+                    }
+                }
+            }
+        }
+        foreach (var o in batch)
+        {
+            var comps = o.Components.ToArray();
+            foreach (var c in comps)
+            {
+                _ctx.Lifecycle.ComponentDestroyed(c);
+                c.IsDestroyed = true;
+            }
+        }
+        foreach (var o in batch)
+        {
+            o.IsDestroyed = true;
+            o.SetActiveInHierarchyFlag(false);
+        }
+        if (root.Transform.Parent is null) root.Scene.RemoveRoot(root);
+        root.Transform.DetachFromParentOnDestroy();
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (!c.HasOwner) { c.IsDestroyed = true; return; }
+        _ctx.Lifecycle.ComponentDestroyed(c);
+        c.IsDestroyed = true;
+        c.SceneObject.RemoveComponent(c);
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        foreach (var child in o.Transform.Children) Collect(child.SceneObject, into);
+    }
+}

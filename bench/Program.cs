@@ -1,1 +1,20 @@
+using Bench.Engine;
+
+// Headless benchmark scenarios. Usage: dotnet run --project bench -c Release [scenario...]
+// Scenarios: behaviours (default: all).
+var scenarios = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIgnoreCase)
+{
+    ["behaviours"] = w => BehaviourBench.Run(w),
+};
+
+var chosen = args.Length == 0 ? scenarios.Keys.ToArray() : args;
+foreach (var name in chosen)
+{
+    if (!scenarios.TryGetValue(name, out var run))
+    {
+        Console.Error.WriteLine($"unknown scenario \"{name}\"; known: {string.Join(", ", scenarios.Keys)}");
+        return 2;
+    }
+    run(Console.Out);
+}
 return 0;

@@ -6,12 +6,13 @@ namespace Engine.Tests;
 /// <summary>A headless engine for one test, stepped by hand at 60 frames per second.</summary>
 public sealed class TestEngine : IDisposable
 {
-    public TestEngine(IReadOnlyList<SceneDefinition>? scenes = null, bool rethrow = true, Layers? layers = null, Tags? tags = null)
+    public TestEngine(IReadOnlyList<SceneDefinition>? scenes = null, bool rethrow = true, Layers? layers = null, Tags? tags = null, string? dataPath = null)
     {
         Context = new EngineContext(new EngineOptions
         {
             BuildList = scenes ?? [new SceneDefinition("Test", "Scenes/Test", () => { })],
             RethrowErrors = rethrow,
+            DataPath = dataPath,
             Layers = layers ?? new Layers(),
             Tags = tags ?? new Tags(["Player", "PlayerLeader"]),
         });

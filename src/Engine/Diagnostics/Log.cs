@@ -51,6 +51,7 @@ public static class Log
         lock (Gate) AddLocked(sink);
     }
 
+    /// <summary>Stops sending lines to a sink; the caller disposes it.</summary>
     public static void RemoveSink(ILogSink sink)
     {
         lock (Gate)
@@ -59,7 +60,6 @@ public static class Log
             if (sink == _console) _console = null;
             _snapshot = Sinks.ToArray();
         }
-        (sink as IDisposable)?.Dispose();
     }
 
     /// <summary>Removes every sink (closing files). Used at shutdown and between tests.</summary>

@@ -12,6 +12,9 @@ public sealed class EngineOptions
     /// <summary>The player's data folder; null keeps everything in memory (tests).</summary>
     public string? DataPath { get; init; }
 
+    /// <summary>The folder holding the game's content files (config, fonts, map); defaults to "content" beside the program.</summary>
+    public string ContentPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
     public int? Seed { get; init; }
     public bool Debug { get; init; }
     public bool Offline { get; init; }

@@ -58,7 +58,11 @@ public sealed class Transform
     public Vector3 Position
     {
         get { Refresh(); return _localToWorld.Translation; }
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            MarkDirty();
+        }
     }
 
     public Quaternion Rotation
@@ -230,9 +234,9 @@ public sealed class Transform
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    // Always walks the subtree: descendants' versions must move too, so caches keyed on them notice.
     private void MarkDirty()
     {
-        if (_dirty) { Version++; return; }
         _dirty = true;
         Version++;
         foreach (var c in _children) c.MarkDirty();

@@ -171,7 +171,9 @@ public class RoutineTests
             h.Log.Add("end-of-frame");
         }
         h.StartRoutine(Fixed());
-        e.Step(2);
+        e.Step(2); // the first frame is shorter than a fixed step: the first step runs in frame 2
+        Assert.Equal(["after-fixed"], h.Log);
+        e.Step(); // at most one resume a frame, so the end-of-frame wait resumes in frame 3
         Assert.Equal(["after-fixed", "end-of-frame"], h.Log);
     }
 

@@ -3,12 +3,14 @@ using System.Numerics;
 namespace Game.Framework.Save;
 
 // One Save / Get / Delete triple per kind, each a call into SavableAPIUtils under the lock.
+// Changes after disposal are refused: no worker is left to write them.
 public partial class SavableAPI
 {
     public void SaveInt(ushort id, int value)
     {
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             SavableAPIUtils.Update(ref _data.CountInts, ref _data.IntIds, ref _data.Ints, id, value);
             Changed();
         }
@@ -23,6 +25,7 @@ public partial class SavableAPI
     {
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             SavableAPIUtils.Delete(ref _data.IntIds, ref _data.Ints, ref _data.CountInts, id);
             Changed();
         }
@@ -32,6 +35,7 @@ public partial class SavableAPI
     {
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             SavableAPIUtils.Update(ref _data.CountUInts, ref _data.UIntIds, ref _data.UInts, id, value);
             Changed();
         }
@@ -46,6 +50,7 @@ public partial class SavableAPI
     {
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             SavableAPIUtils.Delete(ref _data.UIntIds, ref _data.UInts, ref _data.CountUInts, id);
             Changed();
         }
@@ -55,6 +60,7 @@ public partial class SavableAPI
     {
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             SavableAPIUtils.Update(ref _data.CountLong, ref _data.LongIds, ref _data.Longs, id, value);
             Changed();
         }
@@ -69,6 +75,7 @@ public partial class SavableAPI
     {
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             SavableAPIUtils.Delete(ref _data.LongIds, ref _data.Longs, ref _data.CountLong, id);
             Changed();
         }
@@ -78,6 +85,7 @@ public partial class SavableAPI
     {
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             SavableAPIUtils.Update(ref _data.CountULong, ref _data.ULongIds, ref _data.ULongs, id, value);
             Changed();
         }
@@ -92,6 +100,7 @@ public partial class SavableAPI
     {
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             SavableAPIUtils.Delete(ref _data.ULongIds, ref _data.ULongs, ref _data.CountULong, id);
             Changed();
         }
@@ -101,6 +110,7 @@ public partial class SavableAPI
     {
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             SavableAPIUtils.Update(ref _data.CountFloat, ref _data.FloatIds, ref _data.Floats, id, value);
             Changed();
         }
@@ -116,6 +126,7 @@ public partial class SavableAPI
     {
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             SavableAPIUtils.Delete(ref _data.FloatIds, ref _data.Floats, ref _data.CountFloat, id);
             Changed();
         }
@@ -125,6 +136,7 @@ public partial class SavableAPI
     {
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             SavableAPIUtils.Update(ref _data.CountDouble, ref _data.DoubleIds, ref _data.Doubles, id, value);
             Changed();
         }
@@ -139,6 +151,7 @@ public partial class SavableAPI
     {
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             SavableAPIUtils.Delete(ref _data.DoubleIds, ref _data.Doubles, ref _data.CountDouble, id);
             Changed();
         }
@@ -150,6 +163,7 @@ public partial class SavableAPI
         ArgumentNullException.ThrowIfNull(value);
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             SavableAPIUtils.Update(ref _data.CountString, ref _data.StringIds, ref _data.Strings, id, value);
             Changed();
         }
@@ -166,6 +180,7 @@ public partial class SavableAPI
     {
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             SavableAPIUtils.Delete(ref _data.StringIds, ref _data.Strings, ref _data.CountString, id);
             Changed();
         }
@@ -175,6 +190,7 @@ public partial class SavableAPI
     {
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             SavableAPIUtils.Update(ref _data.CountVector3, ref _data.Vector3Ids, ref _data.Vector3s, id, value);
             Changed();
         }
@@ -190,6 +206,7 @@ public partial class SavableAPI
     {
         lock (_gate)
         {
+            ObjectDisposedException.ThrowIf(_disposed, this);
             SavableAPIUtils.Delete(ref _data.Vector3Ids, ref _data.Vector3s, ref _data.CountVector3, id);
             Changed();
         }

@@ -12,6 +12,7 @@ public partial class SavableAPI : ISavableContainer, IDisposable
     private readonly SavableThread _savable;
     private DataSource _data;
     private ulong _savedTimes;
+    private bool _disposed;
 
     /// <summary>Loads the context's file (empty when missing) and starts the autosave worker.</summary>
     public SavableAPI(SavableContext context, IFileInterface file)
@@ -46,6 +47,7 @@ public partial class SavableAPI : ISavableContainer, IDisposable
     /// <summary>Stops the worker after writing any change it has not written yet.</summary>
     public virtual void Dispose()
     {
+        lock (_gate) _disposed = true;
         _savable.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -122,6 +122,18 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void Changes_after_disposal_are_refused_rather_than_silently_lost()
+    {
+        var store = Open();
+        store.SaveInt(1, 5);
+        store.Dispose();
+        store.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => store.SaveInt(1, 6));
+        Assert.Throws<ObjectDisposedException>(() => store.DeleteVector(1));
+        Assert.Equal(5, store.GetInt(1));
+    }
+
+    [Fact]
     public void The_worker_writes_a_change_on_its_own()
     {
         using var store = Open();

@@ -184,15 +184,18 @@ public sealed class SaveStoreTests : IDisposable
         var files = new MemoryFiles();
         using (var store = new SavableAPI(new SavableContext(path), files))
         {
-            for (var round = 0; files.WriteCount < 5 && round < 200_000; round++)
+            // Keep changing until the worker has written a few times (bounded, not timed).
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            for (var round = 0; files.WriteCount < 4; round++)
             {
+                if (watch.ElapsedMilliseconds > 10_000) Assert.Fail("the worker did not write while the store was busy");
                 var id = (ushort)(round % 300);
                 store.SaveString(id, new string('x', round % 40));
                 store.SaveVector3(id, new Vector3(round));
                 if (round % 3 == 0) store.DeleteString((ushort)((round * 7) % 300));
             }
         }
-        Assert.True(files.WriteCount >= 2);
+        Assert.True(files.WriteCount >= 4);
         foreach (var bytes in files.Writes)
         {
             var data = SaveFileCodec.Decode(bytes, out var damage);

@@ -21,8 +21,8 @@ public sealed class ActualPointerToMethod
     public void CallAll(object data)
     {
         if (_obj is null || _info is null) return;
-        // A behaviour destroyed without unbinding is skipped quietly: its scene is gone, not broken.
-        if (_obj is EngineObject { IsDestroyed: true }) return;
+        // A behaviour destroyed (or being destroyed) without unbinding is skipped quietly: its scene is gone, not broken.
+        if (_obj is EngineObject target && !target.IsAlive()) return;
         try
         {
             _info.Invoke(_obj, [data]);

@@ -29,9 +29,9 @@ public sealed class WaitSystem : Behaviour
     private static void Deliver(Action? callBack)
     {
         if (callBack is null) return;
-        // A callback bound to a scene object that has gone since is dropped; static functions
-        // and plain objects have nothing that could have gone, so they always run.
-        if (callBack.Target is EngineObject { IsDestroyed: true }) return;
+        // A callback bound to a scene object that has gone (or is going) since is dropped; static
+        // functions and plain objects have nothing that could have gone, so they always run.
+        if (callBack.Target is EngineObject target && !target.IsAlive()) return;
         Guard.Run(callBack, "Wait callback");
     }
 }

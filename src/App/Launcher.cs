@@ -3,6 +3,7 @@ using Content;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Persistence;
+using System.Runtime.InteropServices;
 
 namespace App;
 
@@ -84,8 +85,17 @@ public static class Launcher
 
         Log.Info($"Streetcrown starting ({(options.Headless ? "headless" : "window")}), data folder {data.Path}");
         using var ctx = GameSetup.CreateEngine(engineOptions);
+        // Ctrl+C and a polite kill end the run like closing the window: quit callbacks run, stores flush.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, s => AskToQuit(s, ctx));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, s => AskToQuit(s, ctx));
         return options.Headless
             ? HeadlessRun.Run(ctx, firstScene, options)
             : new WindowHost(ctx, WindowRunSettings.From(options, firstScene)).Run();
+    }
+
+    private static void AskToQuit(PosixSignalContext signal, EngineContext ctx)
+    {
+        signal.Cancel = true;
+        ctx.QuitRequested = true;
     }
 }

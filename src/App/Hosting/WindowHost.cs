@@ -94,7 +94,7 @@ public sealed class WindowHost
 
             if (_ctx.QuitRequested)
             {
-                Log.Info("The game asked to quit");
+                Log.Info("Quit requested");
                 return 0;
             }
             if (lastFrame)

@@ -167,4 +167,60 @@ public class RenderWorldTests
         parent.Transform.LocalPosition = new Vector3(-3f, 0f, 0f);
         Assert.Equal(-3f, r.Bounds.Center.X, 1e-4f);
     }
+
+    [Fact]
+    public void The_draw_list_carries_the_main_camera_the_first_enabled_sun_and_the_ambient_colour()
+    {
+        using var e = new TestEngine();
+        var cam = ForwardCamera();
+        cam.BackgroundColor = Color.Grey;
+        var point = new SceneObject("Lamp").AddComponent<Light>();
+        point.Type = LightType.Point;
+        var off = new SceneObject("Off").AddComponent<Light>();
+        off.Enabled = false;
+        var sunObject = new SceneObject("Sun");
+        sunObject.Transform.EulerAngles = new Vector3(90f, 0f, 0f); // straight down
+        var sun = sunObject.AddComponent<Light>();
+        sun.Color = Color.White;
+        sun.Intensity = 0.5f;
+        RenderSettings.AmbientLight = Color.Blue;
+
+        e.Step();
+        var list = e.Context.Rendering.DrawList;
+        Assert.Same(cam, list.Camera);
+        Assert.Equal(Color.Grey, list.ClearColor);
+        Assert.Equal(cam.ViewMatrix, list.ViewMatrix);
+        Assert.True(list.HasLight);
+        Assert.True(Vector3.Distance(-Vector3.UnitY, list.LightDirection) < 1e-5f);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.5f), list.LightColor);
+        Assert.Equal(Color.Blue, list.AmbientColor);
+
+        sun.Enabled = false;
+        e.Step();
+        Assert.False(list.HasLight);
+    }
+
+    [Fact]
+    public void Building_the_draw_list_allocates_nothing_once_warm()
+    {
+        using var e = new TestEngine();
+        ForwardCamera();
+        var glass = new Material("Glass") { Transparent = true };
+        for (int i = 0; i < 200; i++)
+        {
+            var r = Box($"Box {i}", new Vector3(i % 20 - 10f, i / 20, 15f + i % 7));
+            r.Primitive = (PrimitiveMesh)(i % 5);
+            if (i % 4 == 0) r.SharedMaterial = glass;
+            r.SceneObject.AddComponent<VisibilityProbe>();
+        }
+        var world = e.Context.Rendering;
+        e.Step(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) world.Render();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.True(world.DrawList.Opaque.Length > 100);
+        Assert.True(world.DrawList.Transparent.Length > 20);
+    }
 }

@@ -126,13 +126,15 @@ public sealed class Sequence : Tween
 
     private void MoveChildren(float from, float to)
     {
+        // At the sequence's end every child is at its own end; "to - At" alone can round to just short of it.
+        bool atEnd = to >= Duration;
         if (to >= from)
         {
-            for (int i = 0; i < _entries.Count; i++) _entries[i].Tween.Goto(to - _entries[i].At);
+            for (int i = 0; i < _entries.Count; i++) _entries[i].Tween.Goto(atEnd ? float.PositiveInfinity : to - _entries[i].At);
         }
         else
         {
-            for (int i = _entries.Count - 1; i >= 0; i--) _entries[i].Tween.Goto(to - _entries[i].At);
+            for (int i = _entries.Count - 1; i >= 0; i--) _entries[i].Tween.Goto(atEnd ? float.PositiveInfinity : to - _entries[i].At);
         }
     }
 

@@ -8,7 +8,7 @@ public static class TransformEffects
 {
     /// <summary>Moves to a world point in <paramref name="jumps"/> hops of <paramref name="height"/>.</summary>
     public static Tween Jump(this Transform t, Vector3 end, float height, int jumps, float duration) =>
-        new JumpTween(new TargetAccess<Transform, Vector3>(t, static x => x.Position, static (x, v) => TransformTweens.SetPosition(x, v)),
+        new JumpTween(new TargetAccess<Transform, Vector3>(t, static x => x.Position, static (x, v) => x.Position = v),
             end, height, jumps, duration).SetTarget(t);
 
     /// <summary>Punches the local position toward <paramref name="punch"/> and swings back to rest.</summary>

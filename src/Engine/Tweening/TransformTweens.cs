@@ -8,16 +8,16 @@ public static class TransformTweens
 {
     /// <summary>Moves the world position.</summary>
     public static ValueTween<Vector3> Move(this Transform t, Vector3 end, float duration) =>
-        Tweens.To(t, static x => x.Position, static (x, v) => SetPosition(x, v), end, duration);
+        Tweens.To(t, static x => x.Position, static (x, v) => x.Position = v, end, duration);
 
     public static ValueTween<float> MoveX(this Transform t, float end, float duration) =>
-        Tweens.To(t, static x => x.Position.X, static (x, v) => SetPosition(x, x.Position with { X = v }), end, duration);
+        Tweens.To(t, static x => x.Position.X, static (x, v) => x.Position = x.Position with { X = v }, end, duration);
 
     public static ValueTween<float> MoveY(this Transform t, float end, float duration) =>
-        Tweens.To(t, static x => x.Position.Y, static (x, v) => SetPosition(x, x.Position with { Y = v }), end, duration);
+        Tweens.To(t, static x => x.Position.Y, static (x, v) => x.Position = x.Position with { Y = v }, end, duration);
 
     public static ValueTween<float> MoveZ(this Transform t, float end, float duration) =>
-        Tweens.To(t, static x => x.Position.Z, static (x, v) => SetPosition(x, x.Position with { Z = v }), end, duration);
+        Tweens.To(t, static x => x.Position.Z, static (x, v) => x.Position = x.Position with { Z = v }, end, duration);
 
     public static ValueTween<Vector3> LocalMove(this Transform t, Vector3 end, float duration) =>
         Tweens.To(t, static x => x.LocalPosition, static (x, v) => x.LocalPosition = v, end, duration);
@@ -79,8 +79,4 @@ public static class TransformTweens
     public static Tween LookAt(this Transform t, Vector3 towards, float duration, Vector3? up = null) =>
         new LookAtTween(t, new TargetAccess<Transform, Quaternion>(t, static x => x.Rotation, static (x, v) => x.Rotation = v),
             towards, up ?? Vector3.UnitY, duration).SetTarget(t);
-
-    /// <summary>Sets a world position through the local one (correct under a parent, and marks the transform moved).</summary>
-    internal static void SetPosition(Transform t, Vector3 world) =>
-        t.LocalPosition = t.Parent is null ? world : t.Parent.InverseTransformPoint(world);
 }

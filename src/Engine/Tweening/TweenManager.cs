@@ -121,7 +121,9 @@ public sealed class TweenManager : IFrameSystem
         for (int i = 0; i < list.Count; i++)
         {
             var t = list[i];
-            if (Counts(t) && ReferenceEquals(t.Target, target) && !t.TargetGone && (!playingOnly || t.IsPlaying)) return true;
+            // A tween that just finished is no longer tweening, even inside its own completion callback.
+            if (!Counts(t) || !ReferenceEquals(t.Target, target) || t.TargetGone || (t.IsComplete && t.AutoKill)) continue;
+            if (!playingOnly || t.IsPlaying) return true;
         }
         return false;
     }

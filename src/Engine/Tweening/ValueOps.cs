@@ -31,6 +31,9 @@ internal abstract class ValueOps<T>
 
 internal sealed class UnsupportedOps<T> : ValueOps<T>
 {
+    public UnsupportedOps() =>
+        Engine.Diagnostics.Log.Error($"Tweens cannot interpolate {typeof(T).Name}: such tweens jump to their end value when they finish");
+
     public override T Evaluate(T start, T end, float e, int rounds) => e >= 1f ? end : start;
     public override T Add(T start, T offset) => offset;
 }

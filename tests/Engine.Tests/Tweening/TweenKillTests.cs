@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Diagnostics;
 using Engine.Scene;
 using Engine.Tweening;
 
@@ -149,34 +148,17 @@ public class TweenKillTests
     public void A_failing_callback_is_logged_and_other_tweens_go_on()
     {
         using var e = new TestEngine(rethrow: false);
-        var sink = new ListSink();
-        Log.AddSink(sink);
-        try
-        {
-            float a = 0f, b = 0f;
-            Tweens.To(() => a, v => a = v, 1f, 0.1f).OnComplete(() => throw new InvalidOperationException("boom"));
-            Tweens.To(() => b, _ => throw new InvalidOperationException("setter"), 1f, 0.1f);
-            bool last = false;
-            Tweens.To(() => b, v => b = v, 1f, 0.1f).OnComplete(() => last = true);
-            e.Step(10);
-            Assert.Equal(1f, a);
-            Assert.True(last);
-            Assert.Contains(sink.Lines, l => l.Contains("boom"));
-            Assert.Contains(sink.Lines, l => l.Contains("setter"));
-            Assert.Equal(0, e.Context.TweenManager.ActiveCount);
-        }
-        finally
-        {
-            Log.RemoveSink(sink);
-        }
-    }
-
-    private sealed class ListSink : ILogSink
-    {
-        public readonly List<string> Lines = new();
-        public void Write(LogLevel level, string message)
-        {
-            lock (Lines) Lines.Add(message);
-        }
+        using var log = new LogCapture();
+        float a = 0f, b = 0f;
+        Tweens.To(() => a, v => a = v, 1f, 0.1f).OnComplete(() => throw new InvalidOperationException("boom"));
+        Tweens.To(() => b, _ => throw new InvalidOperationException("setter"), 1f, 0.1f);
+        bool last = false;
+        Tweens.To(() => b, v => b = v, 1f, 0.1f).OnComplete(() => last = true);
+        e.Step(10);
+        Assert.Equal(1f, a);
+        Assert.True(last);
+        Assert.Contains(log.Errors, l => l.Contains("boom"));
+        Assert.Contains(log.Errors, l => l.Contains("setter"));
+        Assert.Equal(0, e.Context.TweenManager.ActiveCount);
     }
 }

@@ -100,7 +100,7 @@ public class FreeListPoolTests
     public void A_keyed_get_whose_onMissing_adds_nothing_warns_and_gives_nothing()
     {
         var key = new Key("lonely");
-        using var log = new LogCapture("lonely");
+        using var log = new LinesMentioning("lonely");
         Assert.Null(PoolWithSO<Key, Shell>.GetFromPool(key, () => { }));
         Assert.Equal(LogLevel.Warning, Assert.Single(log.Lines).Level);
     }

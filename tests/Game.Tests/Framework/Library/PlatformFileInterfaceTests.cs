@@ -60,7 +60,7 @@ public sealed class PlatformFileInterfaceTests : IDisposable
             stream.Write(bytes, 0, 10);
             throw new IOException("disk gone");
         });
-        using (var log = new LogCapture(path))
+        using (var log = new LinesMentioning(path))
         {
             using (var store = new SavableAPI(new SavableContext(path), failing))
                 store.SaveInt(1, 12);

@@ -121,7 +121,7 @@ public class SaveFileFormatTests
         var files = new MemoryFiles();
         var bytes = Hex(hex);
         files.Put(path, bytes);
-        using var log = new LogCapture(path);
+        using var log = new LinesMentioning(path);
         using var store = new SavableAPI(new SavableContext(path), files);
 
         var data = store.DataSource;
@@ -140,7 +140,7 @@ public class SaveFileFormatTests
         // Three ints under ids 4, 4 and 5 with values 10, 20, 30.
         var bytes = Padded(Hex("03 00 0A 00 00 00 14 00 00 00 1E 00 00 00 04 00 04 00 05 00"));
         files.Put(path, bytes);
-        using var log = new LogCapture(path);
+        using var log = new LinesMentioning(path);
         using var store = new SavableAPI(new SavableContext(path), files);
 
         Assert.Equal(10, store.GetInt(4));
@@ -159,7 +159,7 @@ public class SaveFileFormatTests
         const string path = "/saves/short.sav";
         var files = new MemoryFiles();
         files.Put(path, Hex("02 00"));
-        using var log = new LogCapture(path);
+        using var log = new LinesMentioning(path);
         using var store = new SavableAPI(new SavableContext(path), files);
 
         var data = store.DataSource;

@@ -145,7 +145,7 @@ public sealed class SaveStoreTests : IDisposable
     [Fact]
     public void A_second_start_only_warns()
     {
-        using var log = new LogCapture("Thread is already started");
+        using var log = new LinesMentioning("Thread is already started");
         var files = new MemoryFiles();
         var store = new SavableAPI(new SavableContext("/saves/twice.sav"), files);
         var thread = new SavableThread(new SavableContext("/saves/twice-worker.sav"), files, store);
@@ -162,7 +162,7 @@ public sealed class SaveStoreTests : IDisposable
     {
         const string path = "/saves/full-disk.sav";
         var files = new MemoryFiles();
-        using var log = new LogCapture(path);
+        using var log = new LinesMentioning(path);
         using var store = new SavableAPI(new SavableContext(path), files);
         files.FailNextWrites(3);
         store.SaveInt(1, 42);

@@ -3,12 +3,12 @@ using Game.Framework.Save;
 
 namespace Game.Tests.Framework.Library;
 
-/// <summary>Collects the log lines that mention a given text (other tests log in parallel).</summary>
-internal sealed class LogCapture : IDisposable
+/// <summary>Collects the log lines, from any thread, that mention a given text (other tests log in parallel).</summary>
+internal sealed class LinesMentioning : IDisposable
 {
     private readonly Sink _sink;
 
-    public LogCapture(string filter)
+    public LinesMentioning(string filter)
     {
         _sink = new Sink(filter);
         Log.AddSink(_sink);

@@ -103,7 +103,7 @@ public sealed class SceneExtensionTests : IDisposable
         root.Transform.SetChildLayers("Ground", recursive: true);
         Assert.Equal((0, 9, 9), (root.Layer, child.Layer, grandchild.Layer));
 
-        using var log = new LogCapture("no layer named \"Nowhere\"");
+        using var log = new LinesMentioning("no layer named \"Nowhere\"");
         root.Transform.SetChildLayers("Nowhere", recursive: true);
         Assert.Equal(9, child.Layer);
         Assert.Equal(LogLevel.Error, Assert.Single(log.Lines).Level);

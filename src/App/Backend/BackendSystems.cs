@@ -23,8 +23,10 @@ public static class BackendSystems
         backend.Add(FramePhase.Render, new SceneRenderer(ctx), SceneOrder);
 
         // The UI painter registers here, in FramePhase.Render at UiOrder, after the 3D scene and
-        // before the frame ends. The audio backend also plugs in here: it opens the audio device
-        // itself and, when there is none (CI, Xvfb), logs a warning and stays silent.
+        // before the frame ends.
+
+        // Opens the audio device itself; with none (CI, Xvfb) it logs a warning and stays silent.
+        Audio.RaylibAudio.Register(ctx);
 
         var end = new FrameEnd();
         backend.Add(FramePhase.Render, end, FrameEndOrder);

@@ -25,6 +25,7 @@ public sealed partial class Animator : Behaviour
     private AnimatorLayerPlayer[] _layers = [];
     private StateMotion[][] _motions = [];
     private int _motionVersion;
+    private int _authoringSeen;
     private AnimationEventDispatcher? _events;
     private bool _registered;
     private bool _resetOnEnable;
@@ -102,11 +103,13 @@ public sealed partial class Animator : Behaviour
     public void Update(float deltaTime)
     {
         if (_graph is null || !float.IsFinite(deltaTime)) return;
-        if (_controller!.BaseController.Graph != _graph)
+        if (_authoringSeen != AnimatorAuthoring.Version)
         {
-            Bind(_controller, keepState: false); // authored shape changed under us
+            // Some controller was edited: ours may have new states, or states new clips.
+            if (_controller!.BaseController.Graph != _graph) Bind(_controller, keepState: false);
+            else BuildMotions();
         }
-        if (_controller.ClipVersion != _motionVersion) BuildMotions();
+        if (_controller!.ClipVersion != _motionVersion) BuildMotions();
         float dt = deltaTime * Speed;
         for (int i = 0; i < _layers.Length; i++) _layers[i].Step(dt);
     }
@@ -293,5 +296,6 @@ public sealed partial class Animator : Behaviour
             for (int s = 0; s < states.Length; s++) _motions[l][s] = StateMotion.Resolve(_controller!, graph, states[s].State);
         }
         _motionVersion = _controller!.ClipVersion;
+        _authoringSeen = AnimatorAuthoring.Version;
     }
 }

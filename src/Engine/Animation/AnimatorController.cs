@@ -29,6 +29,7 @@ public sealed class AnimatorController : RuntimeAnimatorController
     private readonly List<AnimatorControllerLayer> _layers = new();
     private ControllerGraph? _graph;
     private int _graphStamp;
+    private int _graphSeen = -1;
 
     public AnimatorController(string name = "Controller") : base(name) { }
 
@@ -47,6 +48,7 @@ public sealed class AnimatorController : RuntimeAnimatorController
         }
         var added = new AnimatorParameter(name, type);
         _parameters.Add(added);
+        AnimatorAuthoring.Touch();
         return added;
     }
 
@@ -78,6 +80,7 @@ public sealed class AnimatorController : RuntimeAnimatorController
     {
         var layer = new AnimatorControllerLayer(name) { DefaultWeight = defaultWeight, Mask = mask };
         _layers.Add(layer);
+        AnimatorAuthoring.Touch();
         return layer;
     }
 
@@ -113,12 +116,15 @@ public sealed class AnimatorController : RuntimeAnimatorController
     {
         get
         {
+            int seen = AnimatorAuthoring.Version;
+            if (_graph is not null && seen == _graphSeen) return _graph;
             int stamp = ShapeStamp();
             if (_graph is null || stamp != _graphStamp)
             {
                 _graph = ControllerGraph.Build(this);
-                _graphStamp = stamp;
+                _graphStamp = ShapeStamp(); // building may add the base layer
             }
+            _graphSeen = AnimatorAuthoring.Version;
             return _graph;
         }
     }

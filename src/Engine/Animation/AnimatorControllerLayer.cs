@@ -11,6 +11,7 @@ public sealed class AnimatorControllerLayer
 {
     private readonly List<AnimatorState> _states = new();
     private readonly List<AnimatorTransition> _anyState = new();
+    private AnimatorState? _defaultState;
 
     public AnimatorControllerLayer(string name) => Name = name;
 
@@ -27,7 +28,11 @@ public sealed class AnimatorControllerLayer
     public IReadOnlyList<AnimatorState> States => _states;
 
     /// <summary>The state entered at start; the first state added unless set.</summary>
-    public AnimatorState? DefaultState { get; set; }
+    public AnimatorState? DefaultState
+    {
+        get => _defaultState;
+        set { _defaultState = value; AnimatorAuthoring.Touch(); }
+    }
 
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyState;
 
@@ -35,6 +40,7 @@ public sealed class AnimatorControllerLayer
     {
         var s = new AnimatorState(name, motion) { Speed = speed };
         _states.Add(s);
+        AnimatorAuthoring.Touch();
         DefaultState ??= s;
         return s;
     }
@@ -44,6 +50,7 @@ public sealed class AnimatorControllerLayer
     {
         var t = new AnimatorTransition(destination);
         _anyState.Add(t);
+        AnimatorAuthoring.Touch();
         return t;
     }
 

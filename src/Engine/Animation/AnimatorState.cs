@@ -4,6 +4,9 @@ namespace Engine.Animation;
 public sealed class AnimatorState
 {
     private readonly List<AnimatorTransition> _transitions = new();
+    private Motion? _motion;
+    private string? _speedParameter;
+    private bool? _loop;
 
     public AnimatorState(string name, Motion? motion = null)
     {
@@ -14,14 +17,26 @@ public sealed class AnimatorState
 
     public string Name { get; }
     public int NameHash { get; }
-    public Motion? Motion { get; set; }
+    public Motion? Motion
+    {
+        get => _motion;
+        set { _motion = value; AnimatorAuthoring.Touch(); }
+    }
     public float Speed { get; set; } = 1f;
 
     /// <summary>A float parameter the speed is multiplied by, or null.</summary>
-    public string? SpeedParameter { get; set; }
+    public string? SpeedParameter
+    {
+        get => _speedParameter;
+        set { _speedParameter = value; AnimatorAuthoring.Touch(); }
+    }
 
     /// <summary>Overrides the clip's own loop flag when set.</summary>
-    public bool? Loop { get; set; }
+    public bool? Loop
+    {
+        get => _loop;
+        set { _loop = value; AnimatorAuthoring.Touch(); }
+    }
 
     public string Tag { get; set; } = "";
 
@@ -31,6 +46,7 @@ public sealed class AnimatorState
     {
         var t = new AnimatorTransition(destination);
         _transitions.Add(t);
+        AnimatorAuthoring.Touch();
         return t;
     }
 

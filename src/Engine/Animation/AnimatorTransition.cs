@@ -33,6 +33,7 @@ public sealed class AnimatorTransition
     {
         _conditions.Add(new AnimatorCondition(parameter, mode, threshold));
         Version++;
+        AnimatorAuthoring.Touch();
         return this;
     }
 

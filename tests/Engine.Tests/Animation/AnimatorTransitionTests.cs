@@ -221,4 +221,26 @@ public class AnimatorTransitionTests
         e.Step(4);
         Assert.Equal("Idle", o.State());
     }
+
+    [Fact]
+    public void Controller_edited_after_animators_use_it_is_picked_up()
+    {
+        using var e = new TestEngine();
+        var c = new AnimatorController();
+        var idle = c.BaseLayer.AddState("Idle", new AnimationClip("idle", 1f, true));
+        var o = new AnimatedObject(c);
+        e.Step(5);
+
+        idle.Motion = new AnimationClip("idle2", 4f, true);
+        e.Step();
+        Assert.Equal(4f, o.Animator.GetCurrentAnimatorStateInfo(0).Length);
+
+        c.AddTrigger("Wave");
+        var wave = c.BaseLayer.AddState("Wave");
+        idle.AddTransition(wave).If("Wave");
+        e.Step();
+        o.Animator.SetTrigger("Wave");
+        e.Step();
+        Assert.Equal("Wave", o.State());
+    }
 }

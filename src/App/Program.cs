@@ -1,1 +1,6 @@
-return 0;
+namespace App;
+
+public static class Program
+{
+    public static int Main(string[] args) => Launcher.Run(args, Console.Out, Console.Error);
+}

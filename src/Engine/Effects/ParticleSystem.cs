@@ -20,6 +20,7 @@ public sealed partial class ParticleSystem : Behaviour
 
     public bool Looping { get; set; } = true;
     public float Duration { get; set; } = 5f;
+    /// <summary>Plays each time the object is activated.</summary>
     public bool PlayOnAwake { get; set; } = true;
     public float StartDelay { get; set; }
     public MinMax StartLifetime { get; set; } = 5f;
@@ -118,20 +119,19 @@ public sealed partial class ParticleSystem : Behaviour
         for (int i = 0; i < count; i++) EmitOne();
     }
 
-    protected override void Awake()
-    {
-        if (PlayOnAwake) PlaySelf();
-    }
-
+    // Every activation plays a play-on-awake system afresh, so pooled effects replay when reused.
     protected override void OnEnable()
     {
+        if (PlayOnAwake) PlaySelf();
         if (_registered) return;
         SceneObject.Context.Effects.ParticleSystems.Add(this);
         _registered = true;
     }
 
+    // A hidden effect keeps nothing: it comes back empty.
     protected override void OnDisable()
     {
+        StopSelf(clear: true);
         if (!_registered) return;
         SceneObject.Context.Effects.ParticleSystems.Remove(this);
         _registered = false;

@@ -206,4 +206,28 @@ public class ParticleSystemTests
         Assert.Equal(0, ps.ParticleCount);
         Assert.Equal(20, attractor.ArrivedCount);
     }
+
+    [Fact]
+    public void Pooled_effect_comes_back_empty_and_replays_on_each_activation()
+    {
+        using var e = new TestEngine();
+        var ps = Make(p =>
+        {
+            p.Looping = false;
+            p.Duration = 0.1f;
+            p.EmissionRate = 0f;
+            p.StartLifetime = 5f;
+            p.Bursts.Add(new ParticleBurst(0f, 10));
+        });
+        e.Step(20);
+        Assert.Equal(10, ps.ParticleCount);
+        Assert.False(ps.IsEmitting);
+        ps.SceneObject.SetActive(false);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsPlaying);
+        ps.SceneObject.SetActive(true);
+        Assert.True(ps.IsPlaying);
+        e.Step();
+        Assert.Equal(10, ps.ParticleCount);
+    }
 }

@@ -8,6 +8,10 @@ public partial class AIPath
 {
     private void Follow(Path path)
     {
+        // A fresh search to the same end (every repath) must not report arriving again.
+        bool sameEnd = _path is not null && path.VectorPath.Count > 0
+            && Vector2.Distance(Flat(_path.EndPoint), Flat(path.EndPoint)) <= MathF.Max(EndReachedDistance, 0.01f);
+        bool fired = sameEnd && _reachedFired;
         _path = path;
         var points = path.VectorPath;
         _waypoint = Math.Min(1, Math.Max(0, points.Count - 1));
@@ -15,7 +19,7 @@ public partial class AIPath
         for (int i = 0; i < points.Count; i++) _remainingFrom.Add(0f);
         for (int i = points.Count - 2; i >= 0; i--) _remainingFrom[i] = _remainingFrom[i + 1] + Vector2.Distance(Flat(points[i]), Flat(points[i + 1]));
         _reachedEnd = false;
-        _reachedFired = false;
+        _reachedFired = fired;
         // Our own searches go where we were asked; a path from elsewhere brings its own destination.
         if (path is ABPath ab)
         {
@@ -34,12 +38,15 @@ public partial class AIPath
         _reachedFired = false;
     }
 
+    internal void RepathIfDue()
+    {
+        if (IsActiveAndEnabled && CanSearch && float.IsFinite(_destination.X) && Now >= _nextRepath && !PathPending) SearchPath();
+    }
+
     /// <summary>One frame of movement, run by the library after Update.</summary>
     internal void Step(float dt, NavGrid? grid)
     {
-        if (!IsActiveAndEnabled) return;
-        if (CanSearch && float.IsFinite(_destination.X) && Now >= _nextRepath && !PathPending) SearchPath();
-        if (dt <= 0f) return;
+        if (!IsActiveAndEnabled || dt <= 0f) return;
         var pos = Flat(Position);
         var desired = Vector2.Zero;
         float limit = float.PositiveInfinity;

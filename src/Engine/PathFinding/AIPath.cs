@@ -68,7 +68,7 @@ public partial class AIPath : VersionedBehaviour, IPathAgent
 
     public bool UpdateRotation { get; set; } = true;
 
-    /// <summary>Raised once per path when its end is reached.</summary>
+    /// <summary>Raised once when the end of the path is reached (again only after the path's end moves).</summary>
     public event Action? TargetReached;
 
     public Vector3 Position => Transform.Position;
@@ -172,6 +172,7 @@ public partial class AIPath : VersionedBehaviour, IPathAgent
         {
             CancelSearch();
             ClearPath();
+            _nextRepath = 0f; // with a destination, look for the new way at once
         }
         BumpVersion();
     }
@@ -196,7 +197,7 @@ public partial class AIPath : VersionedBehaviour, IPathAgent
         base.Reset();
     }
 
-    /// <summary>Called once per path when its end is reached, before <see cref="TargetReached"/>.</summary>
+    /// <summary>Called when the end of the path is reached, before <see cref="TargetReached"/>.</summary>
     protected virtual void OnTargetReached() { }
 
     protected override void OnEnable()

@@ -113,6 +113,12 @@ public sealed class PathFindingWorld
         return cost;
     }
 
+    /// <summary>Movers due for a new search queue it before the searches run, so it is answered this frame.</summary>
+    private void QueueRepaths()
+    {
+        for (int i = 0; i < _movers.Count; i++) Guard.Run(_movers[i], "AIPath search", static x => x.RepathIfDue());
+    }
+
     private void MoveMovers(float dt)
     {
         var grid = Navigation.Grid;
@@ -151,6 +157,7 @@ public sealed class PathFindingWorld
                     _world.Batched.Run(BatchedUpdateKind.Update);
                     break;
                 case Slot.SearchAndMove:
+                    _world.QueueRepaths();
                     _world.RunSearches();
                     _world.MoveMovers(_world.Context.Time.DeltaTime);
                     break;

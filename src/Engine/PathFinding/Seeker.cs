@@ -5,7 +5,7 @@ namespace Engine.PathFinding;
 
 /// <summary>
 /// Starts path searches for its object and hands the results back. One search at a time: starting a new one
-/// cancels the one still running (its callbacks are not called). Callbacks are dropped once the object is destroyed.
+/// cancels the one still running (its callbacks are not called). Callbacks are dropped once the object is being destroyed.
 /// </summary>
 public sealed class Seeker : Behaviour
 {
@@ -45,7 +45,7 @@ public sealed class Seeker : Behaviour
 
     internal void Deliver(Path path)
     {
-        if (IsDestroyed) return;
+        if (!this.IsAlive()) return;
         PathCallback?.Invoke(path);
         path.OwnerCallback?.Invoke(path);
     }

@@ -32,7 +32,7 @@ internal sealed class AgentCrowd
         {
             _push[i] = Vector2.Zero;
             var a = agents[i];
-            if (!a.AvoidOthers) continue;
+            if (!a.AvoidOthers || !a.Simulated) continue;
             maxRadius = MathF.Max(maxRadius, a.Radius);
             int bucket = Bucket(Cell(a.NextFlat.X), Cell(a.NextFlat.Y));
             _nextInBucket[i] = _heads[bucket];
@@ -43,7 +43,7 @@ internal sealed class AgentCrowd
         for (int i = 0; i < n; i++)
         {
             var a = agents[i];
-            if (!a.AvoidOthers) continue;
+            if (!a.AvoidOthers || !a.Simulated) continue;
             var p = a.NextFlat;
             int cx = Cell(p.X), cz = Cell(p.Y), scanned = 0;
             for (int dz = -1; dz <= 1; dz++)

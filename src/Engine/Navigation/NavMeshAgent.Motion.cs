@@ -16,6 +16,9 @@ public sealed partial class NavMeshAgent
 
     internal Vector2 NextFlat => _next;
 
+    /// <summary>Standing on the surface and simulated this frame (others keep clear of it).</summary>
+    internal bool Simulated => _onSurface;
+
     /// <summary>Before searches run: asks for a new path when the surface changed under it or the way ahead is blocked.</summary>
     internal void CheckPath(NavGrid grid, int frame)
     {

@@ -14,8 +14,9 @@ namespace Engine.Navigation;
 /// </summary>
 public sealed partial class NavMeshAgent : Behaviour
 {
-    private readonly List<Vector3> _corners = new();
-    private readonly List<float> _remainingFrom = new();
+    // Sized for a typical path so following new paths rarely grows them.
+    private readonly List<Vector3> _corners = new(16);
+    private readonly List<float> _remainingFrom = new(16);
     private NavigationWorld? _world;
     private Vector2 _position;
     private Vector2 _velocity;

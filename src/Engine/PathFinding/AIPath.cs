@@ -85,7 +85,7 @@ public partial class AIPath : VersionedBehaviour, IPathAgent
     /// <summary>A search of this mover's seeker is still running.</summary>
     public bool PathPending => _seeker is not null && !_seeker.IsDone();
 
-    /// <summary>The current path (may be stale while a new one is pending).</summary>
+    /// <summary>The current path (may be stale while a new one is pending). The mover reuses its own search paths: copy what you keep.</summary>
     public Path? CurrentPath => _path;
 
     public bool ReachedEndOfPath => _path is not null && _reachedEnd;

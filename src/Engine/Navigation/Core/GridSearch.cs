@@ -2,20 +2,28 @@ namespace Engine.Navigation.Core;
 
 /// <summary>
 /// A* and bounded Dijkstra over the grid's 8-connected cells. Diagonal steps need both side cells open.
-/// All working arrays are kept between searches and reset lazily by a search stamp, so a search allocates nothing.
+/// The per-cell search state lives in one packed array kept between searches and reset lazily by a search
+/// stamp, so a search allocates nothing and touches few cache lines per step.
 /// </summary>
 internal sealed class GridSearch
 {
-    private static readonly int[] StepX = [1, -1, 0, 0, 1, 1, -1, -1];
-    private static readonly int[] StepZ = [0, 0, 1, -1, 1, -1, 1, -1];
     private const float Sqrt2 = 1.41421356f;
+    // Paths are smoothed afterwards, so a slightly greedy search costs nothing visible and expands far less.
+    private const float HeuristicWeight = 1.05f;
 
-    private readonly CellHeap _open = new();
+    private struct Node
+    {
+        public float G;
+        public int Parent;
+        // 2 x stamp while open in this search, 2 x stamp + 1 once settled; older values mean untouched.
+        public int Mark;
+    }
+
+    private readonly CellQueue _open = new();
     private readonly List<int> _visited = new();
-    private float[] _g = [];
-    private int[] _parent = [];
-    private int[] _seen = [];
-    private int[] _closed = [];
+    private Node[] _nodes = [];
+    private int _openMark;
+    private int _closedMark;
     private int _stamp;
 
     /// <summary>Cells expanded by the last search: the cost measure used for per-frame budgets.</summary>
@@ -27,7 +35,7 @@ internal sealed class GridSearch
     public IReadOnlyList<int> Visited => _visited;
 
     /// <summary>Path cost in metres to a cell settled by the last search.</summary>
-    public float CostTo(int cell) => _g[cell];
+    public float CostTo(int cell) => _nodes[cell].G;
 
     /// <summary>
     /// Searches from start to goal (both walkable) and writes the cells start..goal. When the goal cannot
@@ -37,16 +45,19 @@ internal sealed class GridSearch
     {
         Begin(grid);
         grid.Coords(goal, out var gx, out var gz);
+        var target = new Goal(gx, gz, grid.CellSize);
         Open(start, -1, 0f);
-        _open.Push(Heuristic(grid, start, gx, gz), start);
+        _open.Push(0f, start);
         int best = start;
         float bestH = float.MaxValue;
         bool reached = false;
+        var nodes = _nodes;
         while (_open.Count > 0)
         {
             int cell = _open.Pop();
-            if (_closed[cell] == _stamp) continue;
-            _closed[cell] = _stamp;
+            ref var node = ref nodes[cell];
+            if (node.Mark == _closedMark) continue;
+            node.Mark = _closedMark;
             LastExpanded++;
             if (cell == goal)
             {
@@ -54,13 +65,14 @@ internal sealed class GridSearch
                 best = goal;
                 break;
             }
-            float h = Heuristic(grid, cell, gx, gz);
+            grid.Coords(cell, out var cx, out var cz);
+            float h = target.Estimate(cx, cz);
             if (h < bestH)
             {
                 bestH = h;
                 best = cell;
             }
-            Expand(grid, cell, gx, gz, float.PositiveInfinity, useHeuristic: true);
+            Expand(grid, cell, cx, cz, float.PositiveInfinity, in target);
         }
         Trace(best, cells);
         return reached;
@@ -73,14 +85,18 @@ internal sealed class GridSearch
         _visited.Clear();
         Open(start, -1, 0f);
         _open.Push(0f, start);
+        var none = default(Goal);
+        var nodes = _nodes;
         while (_open.Count > 0)
         {
             int cell = _open.Pop();
-            if (_closed[cell] == _stamp) continue;
-            _closed[cell] = _stamp;
+            ref var node = ref nodes[cell];
+            if (node.Mark == _closedMark) continue;
+            node.Mark = _closedMark;
             LastExpanded++;
             _visited.Add(cell);
-            Expand(grid, cell, 0, 0, maxCost, useHeuristic: false);
+            grid.Coords(cell, out var cx, out var cz);
+            Expand(grid, cell, cx, cz, maxCost, in none);
         }
     }
 
@@ -88,62 +104,86 @@ internal sealed class GridSearch
     public void Trace(int cell, List<int> cells)
     {
         cells.Clear();
-        for (int c = cell; c >= 0; c = _parent[c]) cells.Add(c);
+        for (int c = cell; c >= 0; c = _nodes[c].Parent) cells.Add(c);
         cells.Reverse();
     }
 
-    private void Expand(NavGrid grid, int cell, int gx, int gz, float maxCost, bool useHeuristic)
+    private void Expand(NavGrid grid, int cell, int x, int z, float maxCost, in Goal goal)
     {
-        grid.Coords(cell, out var x, out var z);
-        float baseG = _g[cell];
-        float step = grid.CellSize;
-        for (int d = 0; d < 8; d++)
-        {
-            int nx = x + StepX[d], nz = z + StepZ[d];
-            if (!grid.IsWalkable(nx, nz)) continue;
-            if (d >= 4 && (!grid.IsWalkable(nx, z) || !grid.IsWalkable(x, nz))) continue;
-            int n = grid.Index(nx, nz);
-            if (_closed[n] == _stamp) continue;
-            float g = baseG + (d >= 4 ? step * Sqrt2 : step);
-            if (g > maxCost) continue;
-            if (_seen[n] == _stamp && _g[n] <= g) continue;
-            Open(n, cell, g);
-            _open.Push(useHeuristic ? g + Heuristic(grid, n, gx, gz) * 1.001f : g, n);
-        }
+        int w = grid.Width;
+        var blocked = grid.Blockers;
+        float g = _nodes[cell].G, step = grid.CellSize, diagonal = step * Sqrt2;
+        bool left = x > 0 && blocked[cell - 1] == 0;
+        bool right = x < w - 1 && blocked[cell + 1] == 0;
+        bool down = z > 0 && blocked[cell - w] == 0;
+        bool up = z < grid.Depth - 1 && blocked[cell + w] == 0;
+        if (right) Relax(cell + 1, x + 1, z, g + step, cell, maxCost, in goal);
+        if (left) Relax(cell - 1, x - 1, z, g + step, cell, maxCost, in goal);
+        if (up) Relax(cell + w, x, z + 1, g + step, cell, maxCost, in goal);
+        if (down) Relax(cell - w, x, z - 1, g + step, cell, maxCost, in goal);
+        // Diagonals only where both side cells are open, so paths never squeeze between corners.
+        if (right && up && blocked[cell + w + 1] == 0) Relax(cell + w + 1, x + 1, z + 1, g + diagonal, cell, maxCost, in goal);
+        if (right && down && blocked[cell - w + 1] == 0) Relax(cell - w + 1, x + 1, z - 1, g + diagonal, cell, maxCost, in goal);
+        if (left && up && blocked[cell + w - 1] == 0) Relax(cell + w - 1, x - 1, z + 1, g + diagonal, cell, maxCost, in goal);
+        if (left && down && blocked[cell - w - 1] == 0) Relax(cell - w - 1, x - 1, z - 1, g + diagonal, cell, maxCost, in goal);
+    }
+
+    private void Relax(int n, int nx, int nz, float g, int parent, float maxCost, in Goal goal)
+    {
+        ref var node = ref _nodes[n];
+        if (node.Mark == _closedMark || g > maxCost) return;
+        if (node.Mark == _openMark && node.G <= g) return;
+        node.Mark = _openMark;
+        node.G = g;
+        node.Parent = parent;
+        _open.Push(goal.Active ? g + goal.Estimate(nx, nz) : g, n);
     }
 
     private void Open(int cell, int parent, float g)
     {
-        _seen[cell] = _stamp;
-        _g[cell] = g;
-        _parent[cell] = parent;
-    }
-
-    private static float Heuristic(NavGrid grid, int cell, int gx, int gz)
-    {
-        grid.Coords(cell, out var x, out var z);
-        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
-        int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        return (hi + (Sqrt2 - 1f) * lo) * grid.CellSize;
+        ref var node = ref _nodes[cell];
+        node.Mark = _openMark;
+        node.G = g;
+        node.Parent = parent;
     }
 
     private void Begin(NavGrid grid)
     {
-        if (_g.Length != grid.Count)
+        if (_nodes.Length != grid.Count)
         {
-            _g = new float[grid.Count];
-            _parent = new int[grid.Count];
-            _seen = new int[grid.Count];
-            _closed = new int[grid.Count];
+            _nodes = new Node[grid.Count];
             _stamp = 0;
         }
-        if (++_stamp == int.MaxValue)
+        if (++_stamp >= int.MaxValue / 2 - 1)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            Array.Clear(_nodes);
             _stamp = 1;
         }
-        _open.Clear();
+        _openMark = _stamp * 2;
+        _closedMark = _stamp * 2 + 1;
+        _open.Reset(grid.CellSize);
         LastExpanded = 0;
+    }
+
+    /// <summary>Octile distance to the goal, a little over-weighted so ties break towards the goal.</summary>
+    private readonly struct Goal
+    {
+        private readonly int _x, _z;
+        private readonly float _scale;
+
+        public Goal(int x, int z, float step)
+        {
+            _x = x;
+            _z = z;
+            _scale = step * HeuristicWeight;
+        }
+
+        public bool Active => _scale > 0f;
+
+        public float Estimate(int x, int z)
+        {
+            int dx = Math.Abs(x - _x), dz = Math.Abs(z - _z);
+            return dx > dz ? (dx + (Sqrt2 - 1f) * dz) * _scale : (dz + (Sqrt2 - 1f) * dx) * _scale;
+        }
     }
 }

@@ -39,6 +39,9 @@ internal sealed partial class NavGrid
 
     public bool IsWalkable(int cell) => _blockers[cell] == 0;
 
+    /// <summary>Obstacle counts per cell (0 = walkable), for the search's inner loop.</summary>
+    internal ushort[] Blockers => _blockers;
+
     public bool IsWalkable(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth && _blockers[x + z * Width] == 0;
 
     public int Index(int x, int z) => x + z * Width;

@@ -85,7 +85,8 @@ public class Joystick : UiBehaviour, IPointerDownHandler, IDragHandler, IPointer
         if (Kind != JoystickKind.Fixed && Background is { } bg)
         {
             bg.SceneObject.SetActive(true);
-            bg.ScreenPosition = eventData.Position;
+            // Centre it on the finger whatever its pivot.
+            bg.ScreenPosition = eventData.Position + (bg.ScreenPosition - bg.ScreenRect.Center);
         }
         OnDrag(eventData);
     }
@@ -105,7 +106,7 @@ public class Joystick : UiBehaviour, IPointerDownHandler, IDragHandler, IPointer
         if (Kind == JoystickKind.Dynamic && magnitude > MoveThreshold)
         {
             var follow = raw / magnitude * (magnitude - MoveThreshold) * radius;
-            bg.ScreenPosition = centre + new Vector2(follow.X, -follow.Y);
+            bg.ScreenPosition += new Vector2(follow.X, -follow.Y);
             raw = raw / magnitude * MoveThreshold;
             magnitude = MoveThreshold;
         }

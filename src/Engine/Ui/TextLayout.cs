@@ -28,7 +28,12 @@ internal sealed class TextLayout
 
     public void SetSource(string text, bool rich)
     {
-        if (ReferenceEquals(text, _source) && rich == _rich) return;
+        if (rich == _rich && string.Equals(text, _source, StringComparison.Ordinal))
+        {
+            // Texts rebuilt every frame with the same characters keep their layout.
+            _source = text;
+            return;
+        }
         _source = text;
         _rich = rich;
         _plain = rich ? RichText.Parse(text, _spans) : text;

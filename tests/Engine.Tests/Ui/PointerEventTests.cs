@@ -104,10 +104,13 @@ public class PointerEventTests
         ui.Click(50, 50);
         Assert.Equal(2, clicks);
 
-        // A parent group that ignores its parents' settings re-enables its own subtree.
+        // A group that ignores the groups above it brings its own subtree back.
         group.Interactable = false;
-        var inner = button.SceneObject.AddComponent<Toggle>();
+        var inner = ui.Add<Button>("Inner", 10, 10, 50, 50, button.Transform);
         Assert.False(inner.IsInteractable());
+        var own = inner.SceneObject.AddComponent<CanvasGroup>();
+        own.IgnoreParentGroups = true;
+        Assert.True(inner.IsInteractable());
     }
 
     [Fact]

@@ -30,6 +30,12 @@ public class WorldUiTests
         float w = PixelsPerMetreAt10 * 0.5f, h = PixelsPerMetreAt10 * 0.2f;
         RectLayoutTests.AssertRect(new UiRect(640 - 2 * w / 2, 360 - h / 2, w, h), cmds[0].Rect);
 
+        // A canvas bound to its own camera uses it instead of the main one.
+        canvas.WorldCamera = new PerspectiveUiCamera { Position = new Vector3(-1, 0, 0), ScreenSize = new Vector2(1280, 720) };
+        ui.Context.Ui.RebuildDrawList();
+        Assert.True(ui.DrawList.Commands[0].Rect.X > cmds[0].Rect.X);
+        canvas.WorldCamera = null;
+
         bar.Transform.Position = new Vector3(0, 0, -5);                  // behind the camera: not drawn
         ui.Context.Ui.RebuildDrawList();
         Assert.Equal(new object[] { hud }, ui.DrawList.Commands.ToArray().Select(c => c.Source!));

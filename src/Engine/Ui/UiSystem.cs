@@ -84,7 +84,8 @@ public sealed class UiSystem
 
     internal void RaycastAll(Vector2 p, List<RaycastResult> results) => _walker.RaycastAll(p, results);
 
-    private void RunInput()
+    /// <summary>The input-phase work: layout and raycast targets, pointer events, joystick axes.</summary>
+    internal void RunInput()
     {
         _walker.CollectTargets();
         Events.Process(_ctx.Input);

@@ -195,10 +195,54 @@ public class DrawListTests
         ui.Input.MoveMouse(new Vector2(50, 10));
         ui.Step(3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) ui.Context.Ui.RebuildDrawList();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, LeastAllocated(() =>
+        {
+            for (int i = 0; i < 20; i++) ui.Context.Ui.RebuildDrawList();
+        }));
         Assert.True(ui.DrawList.Count > 8);
+    }
+
+    [Fact]
+    public void Pointer_events_and_joystick_input_allocate_nothing_in_steady_state()
+    {
+        using var ui = new UiScene();
+        var button = ui.Add<Button>("Play", 0, 0, 200, 100);
+        var area = ui.Create("Stick", 300, 300, 300, 300);
+        area.AddComponent<Image>();
+        var stick = area.AddComponent<Joystick>();
+        stick.Background = area.GetComponent<RectTransform>();
+        area.SetActive(true);
+        ui.Press(450, 450);
+        ui.Step(3);
+
+        Assert.Equal(0, LeastAllocated(() =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                // Drag the stick around and hover in and out of the button.
+                ui.Context.Input.MousePosition = i % 2 == 0 ? new Vector2(450 + i * 7 % 60, 450) : new Vector2(100, 50);
+                ui.Context.Ui.RunInput();
+            }
+        }));
+        Assert.True(stick.IsHeld);
+        Assert.True(button.IsPointerInside);
+    }
+
+    /// <summary>
+    /// Bytes allocated by the fewest-allocating of a few runs after a warm-up: a per-frame allocation
+    /// shows in every run, a one-off of the runtime (first calls, code swaps) does not.
+    /// </summary>
+    private static long LeastAllocated(Action frames)
+    {
+        frames();
+        long least = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            frames();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 
     internal static readonly PerspectiveUiCamera TestCamera = new()

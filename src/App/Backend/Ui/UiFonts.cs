@@ -35,16 +35,21 @@ internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
         return Get(i, bold);
     }
 
-    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) =>
+        Width(Get(Array.IndexOf(Sizes, ReferenceSize), bold), text, fontSize, out _);
+
+    /// <summary>Advance width of a text in a given baked font at a pixel size, and its glyph count.</summary>
+    public static float Width(Font font, ReadOnlySpan<char> text, float fontSize, out int glyphs)
     {
-        var font = Get(Array.IndexOf(Sizes, ReferenceSize), bold);
         float scale = fontSize / font.BaseSize;
         float width = 0f;
+        glyphs = 0;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) cp = char.ConvertToUtf32(text[i], text[++i]);
             width += Advance(font, cp) * scale;
+            glyphs++;
         }
         return width;
     }

@@ -109,7 +109,11 @@ public sealed unsafe class UiPainter : IFrameSystem, IDisposable
         var bytes = TextBytes.Of(c.Text);
         // The line box is taller than the glyph box: centre the glyphs in it.
         var pos = new Vector2(MathF.Round(c.Rect.X), MathF.Round(c.Rect.Y + (c.Rect.Height - c.FontSize) * 0.5f));
-        fixed (byte* p = bytes) Raylib.DrawTextEx(font, (sbyte*)p, pos, c.FontSize, 0f, col);
+        // Layout measured with one reference size; the baked size drawn differs by rounding. Spread the
+        // difference over the gaps so runs meet and centred text stays centred.
+        float natural = UiFonts.Width(font, c.Text.Value, c.FontSize, out int glyphs);
+        float spacing = glyphs > 1 ? Math.Clamp((c.Rect.Width - natural) / (glyphs - 1), -0.1f * c.FontSize, 0.1f * c.FontSize) : 0f;
+        fixed (byte* p = bytes) Raylib.DrawTextEx(font, (sbyte*)p, pos, c.FontSize, spacing, col);
     }
 
     private void Clip(in UiDrawCommand c)

@@ -61,6 +61,7 @@ public sealed class LogCapture : ILogSink, IDisposable
 
     public IReadOnlyList<string> Errors => Lines(LogLevel.Error);
     public IReadOnlyList<string> Warnings => Lines(LogLevel.Warning);
+    public IReadOnlyList<string> Infos => Lines(LogLevel.Info);
 
     private IReadOnlyList<string> Lines(LogLevel level)
     {

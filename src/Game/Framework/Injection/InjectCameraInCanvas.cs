@@ -1,5 +1,3 @@
-using System.Numerics;
-using Engine.Rendering;
 using Engine.Scene;
 using Engine.Ui;
 
@@ -14,13 +12,6 @@ public sealed class InjectCameraInCanvas : InjectedMono
     protected override void OnSyncStart()
     {
         if (!_canvas.IsAlive() || _cameraHandler?.Camera is not { } camera || !camera.IsAlive()) return;
-        _canvas!.WorldCamera = new CameraView(camera);
-    }
-
-    /// <summary>The rendering camera as the UI sees it.</summary>
-    private sealed class CameraView(Camera camera) : IUiCamera
-    {
-        public Vector3 WorldToScreenPoint(Vector3 world) => camera.WorldToScreenPoint(world);
-        public Quaternion ViewRotation => camera.Transform.Rotation;
+        _canvas!.WorldCamera = camera;
     }
 }

@@ -55,7 +55,7 @@ public sealed class OnlineForcer : Behaviour
     {
         group.Alpha = 0f;
         group.SceneObject.SetActive(true);
-        Tweens.To(group, static g => g.Alpha, static (g, a) => g.Alpha = a, 1f, FadeSeconds)
+        group.TweenAlpha(1f, FadeSeconds)
             .OnComplete(() =>
             {
                 group.Alpha = 1f;
@@ -66,7 +66,7 @@ public sealed class OnlineForcer : Behaviour
     private static void FadeOut(CanvasGroup group, Action onComplete)
     {
         group.Alpha = 1f;
-        Tweens.To(group, static g => g.Alpha, static (g, a) => g.Alpha = a, 0f, FadeSeconds)
+        group.TweenAlpha(0f, FadeSeconds)
             .OnComplete(() =>
             {
                 group.SceneObject.SetActive(false);

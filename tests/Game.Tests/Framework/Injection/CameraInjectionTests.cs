@@ -25,10 +25,6 @@ public class CameraInjectionTests
             canvasObject.AddComponent<InjectCameraInCanvas>();
         });
 
-        var view = canvas!.WorldCamera;
-        Assert.NotNull(view);
-        var point = new Vector3(1f, 2f, 3f);
-        Assert.Equal(camera!.WorldToScreenPoint(point), view.WorldToScreenPoint(point));
-        Assert.Equal(camera.Transform.Rotation, view.ViewRotation);
+        Assert.Same(camera, canvas!.WorldCamera);
     }
 }

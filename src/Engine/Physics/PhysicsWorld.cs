@@ -1,0 +1,319 @@
+using System.Numerics;
+using Engine.Hosting;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The physics of one engine: colliders, bodies, controllers and wheels on top of the backend world.
+/// Each fixed step pushes moved transforms in, steps the simulation, writes body poses back and then
+/// raises trigger and collision callbacks. Queries run against the backend's bounding-volume tree.
+/// </summary>
+public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
+{
+    private readonly EngineContext _ctx;
+    private readonly World _world;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<WheelCollider> _wheels = new();
+    private readonly Dictionary<ulong, ColliderShape> _shapes = new();
+    private readonly List<Collider> _rebuildQueue = new();
+    private readonly List<Collider> _detached = new();
+    private readonly List<Collider> _adoptScratch = new();
+    private readonly ContactTracker _contacts;
+    private int _solverIterations;
+    private bool _disposed;
+
+    internal PhysicsWorld(EngineContext ctx)
+    {
+        _ctx = ctx;
+        _world = new World { AllowDeactivation = true };
+        _world.BroadPhaseFilter = new LayerFilter(Settings);
+        _contacts = new ContactTracker(this);
+        InitQueries();
+    }
+
+    public PhysicsSettings Settings { get; } = new();
+
+    /// <summary>Colliders with a shape in the world.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    public int RigidbodyCount => _bodies.Count;
+
+    internal World Backend => _world;
+    internal List<Collider> Colliders => _colliders;
+    internal List<Rigidbody> Bodies => _bodies;
+    internal EngineContext Context => _ctx;
+    internal bool IsDisposed => _disposed;
+
+    void IFrameSystem.Run(FramePhase phase)
+    {
+        if (phase == FramePhase.FixedStep) Step(_ctx.Time.FixedDeltaTime);
+    }
+
+    /// <summary>One simulation step of <paramref name="dt"/> seconds, then the contact callbacks.</summary>
+    public void Step(float dt)
+    {
+        if (_disposed || !(dt > 0f)) return;
+        ApplySettings();
+        SyncTransforms();
+        SimulateWheels(dt);
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PreStep(dt);
+        _world.Step(dt, false);
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PostStep();
+        _contacts.Update();
+    }
+
+    /// <summary>Pushes transforms moved since the last step into the world (the step does this itself).</summary>
+    public void SyncTransforms()
+    {
+        if (_disposed) return;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncFromTransform();
+        _rebuildQueue.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var version = c.Transform.Version;
+            if (version == c.SyncedVersion) continue;
+            c.SyncedVersion = version;
+            if (c.CanAttachToRigidbody && FindRigidbody(c, null) != c.Attached) { _rebuildQueue.Add(c); continue; }
+            var g = c.ComputeGeometry();
+            if (!g.SameDimensions(c.Geometry)) { _rebuildQueue.Add(c); continue; }
+            if (c.OwnBody is { } body)
+            {
+                if (g.Center != c.Geometry.Center) body.Position = g.Center.ToJ();
+                if (g.Rotation != c.Geometry.Rotation) body.Orientation = g.Rotation.ToJ();
+            }
+            else if (c.Attached is { } rb && !LocalPoseMatches(c.Shape!, rb, g))
+            {
+                _rebuildQueue.Add(c);
+                continue;
+            }
+            c.Geometry = g;
+        }
+        for (int i = 0; i < _rebuildQueue.Count; i++) Rebuild(_rebuildQueue[i]);
+    }
+
+    private void SimulateWheels(float dt)
+    {
+        if (_wheels.Count == 0) return;
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].ResolveBody();
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            int count = 0;
+            var rb = _wheels[i].Attached;
+            for (int k = 0; k < _wheels.Count; k++) if (_wheels[k].Attached == rb) count++;
+            _wheels[i].WheelsOnBody = count;
+        }
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].Simulate(this, dt);
+    }
+
+    internal void Register(Collider c) => Register(c, null);
+
+    private void Register(Collider c, Rigidbody? excluded)
+    {
+        if (_disposed || c.IsRegistered) return;
+        c.World = this;
+        c.IsRegistered = true;
+        c.SyncedVersion = c.Transform.Version;
+        if (!c.HasShape)
+        {
+            if (c is WheelCollider wheel) _wheels.Add(wheel);
+            return;
+        }
+        var rb = c.CanAttachToRigidbody ? FindRigidbody(c, excluded) : null;
+        var g = c.ComputeGeometry();
+        c.Geometry = g;
+        ColliderShape shape;
+        if (rb is not null)
+        {
+            EnsureBody(rb);
+            var t = rb.Transform;
+            var inverse = Quaternion.Conjugate(t.Rotation);
+            shape = ColliderShape.Create(c, g, Vector3.Transform(g.Center - t.Position, inverse), Quaternion.Normalize(inverse * g.Rotation));
+            rb.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            rb.AttachCollider(c);
+        }
+        else
+        {
+            var body = _world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Tag = c;
+            body.Position = g.Center.ToJ();
+            body.Orientation = g.Rotation.ToJ();
+            shape = ColliderShape.Create(c, g, Vector3.Zero, Quaternion.Identity);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.OwnBody = body;
+        }
+        c.Shape = shape;
+        _shapes[shape.ShapeId] = shape;
+        c.RegistryIndex = _colliders.Count;
+        _colliders.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.IsRegistered) return;
+        c.IsRegistered = false;
+        if (!c.HasShape)
+        {
+            if (c is WheelCollider wheel) _wheels.Remove(wheel);
+            return;
+        }
+        var shape = c.Shape!;
+        _shapes.Remove(shape.ShapeId);
+        if (c.OwnBody is { } body)
+        {
+            if (!_disposed) _world.Remove(body);
+            c.OwnBody = null;
+        }
+        else if (c.Attached is { } rb)
+        {
+            if (rb.Body is { } rbBody && !_disposed) rbBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            rb.DetachCollider(c);
+        }
+        c.Shape = null;
+        c.Attached = null;
+        int index = c.RegistryIndex;
+        int last = _colliders.Count - 1;
+        if (index >= 0 && index <= last && _colliders[index] == c)
+        {
+            _colliders[index] = _colliders[last];
+            _colliders[index].RegistryIndex = index;
+            _colliders.RemoveAt(last);
+        }
+        c.RegistryIndex = -1;
+    }
+
+    /// <summary>Shape, trigger flag or owning body changed: take the collider out and put it back.</summary>
+    internal void Rebuild(Collider c)
+    {
+        Unregister(c);
+        if (c.WantsRegistration) Register(c, null);
+    }
+
+    internal void RegisterRigidbody(Rigidbody rb)
+    {
+        if (_disposed) return;
+        EnsureBody(rb);
+        // Colliders already standing on their own (the body was added after them) move onto it.
+        rb.SceneObject.GetComponentsInChildren(false, _adoptScratch);
+        for (int i = 0; i < _adoptScratch.Count; i++)
+        {
+            var c = _adoptScratch[i];
+            if (c.IsRegistered && c.HasShape && c.Attached != rb && c.CanAttachToRigidbody && FindRigidbody(c, null) == rb) Rebuild(c);
+        }
+        _adoptScratch.Clear();
+    }
+
+    internal void UnregisterRigidbody(Rigidbody rb)
+    {
+        if (rb.Body is not { } body) return;
+        _detached.Clear();
+        _detached.AddRange(rb.AttachedColliders);
+        for (int i = 0; i < _detached.Count; i++) Unregister(_detached[i]);
+        rb.Unbind();
+        if (!_disposed) _world.Remove(body);
+        int index = rb.RegistryIndex;
+        int last = _bodies.Count - 1;
+        if (index >= 0 && index <= last && _bodies[index] == rb)
+        {
+            _bodies[index] = _bodies[last];
+            _bodies[index].RegistryIndex = index;
+            _bodies.RemoveAt(last);
+        }
+        rb.RegistryIndex = -1;
+        // Colliders still active fall back to static shapes (or a body further up).
+        for (int i = 0; i < _detached.Count; i++)
+        {
+            if (_detached[i].WantsRegistration) Register(_detached[i], rb);
+        }
+        _detached.Clear();
+    }
+
+    private void EnsureBody(Rigidbody rb)
+    {
+        if (rb.Body is not null) return;
+        var body = _world.CreateRigidBody();
+        rb.RegistryIndex = _bodies.Count;
+        _bodies.Add(rb);
+        rb.Bind(this, body);
+    }
+
+    internal bool TryGetShape(ulong shapeId, out ColliderShape shape) => _shapes.TryGetValue(shapeId, out shape!);
+
+    /// <summary>The nearest live body on the collider's object or its parents.</summary>
+    internal static Rigidbody? FindRigidbody(Collider c, Rigidbody? excluded)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody rb && rb != excluded && !rb.IsDestroyed) return rb;
+            }
+        }
+        return null;
+    }
+
+    private static bool LocalPoseMatches(ColliderShape shape, Rigidbody rb, in ColliderGeometry g)
+    {
+        var t = rb.Transform;
+        var inverse = Quaternion.Conjugate(t.Rotation);
+        var localPosition = Vector3.Transform(g.Center - t.Position, inverse);
+        var localRotation = inverse * g.Rotation;
+        return Vector3.DistanceSquared(localPosition, shape.LocalPosition) < 1e-8f
+            && MathF.Abs(Quaternion.Dot(localRotation, shape.LocalRotation)) > 1f - 1e-6f;
+    }
+
+    private void ApplySettings()
+    {
+        _world.Gravity = Settings.Gravity.ToJ();
+        var iterations = Math.Max(1, Settings.SolverIterations);
+        if (iterations != _solverIterations)
+        {
+            _solverIterations = iterations;
+            _world.SolverIterations = (iterations, 4);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var c in _colliders)
+        {
+            c.IsRegistered = false;
+            c.Shape = null;
+            c.OwnBody = null;
+            c.Attached = null;
+            c.RegistryIndex = -1;
+        }
+        foreach (var w in _wheels) w.IsRegistered = false;
+        foreach (var rb in _bodies)
+        {
+            rb.RegistryIndex = -1;
+            rb.Unbind();
+        }
+        _colliders.Clear();
+        _wheels.Clear();
+        _bodies.Clear();
+        _shapes.Clear();
+        _world.Dispose();
+    }
+
+    /// <summary>Keeps triggers out of the solver and applies the layer collision matrix.</summary>
+    private sealed class LayerFilter(PhysicsSettings settings) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+            var ca = a.Owner;
+            var cb = b.Owner;
+            if (ca.IsTrigger || cb.IsTrigger) return false;
+            return settings.LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer);
+        }
+    }
+}

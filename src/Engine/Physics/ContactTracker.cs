@@ -19,6 +19,7 @@ internal sealed class ContactTracker
     private readonly PhysicsWorld _world;
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<ContactEvent> _events = new();
+    private readonly List<ContactEvent> _collisionEnters = new();
     private Dictionary<PairKey, Pair> _triggers = new();
     private Dictionary<PairKey, Pair> _previousTriggers = new();
     private Dictionary<PairKey, Pair> _collisions = new();
@@ -39,14 +40,17 @@ internal sealed class ContactTracker
         _collisions.Clear();
         _events.Clear();
 
+        // Exits first, then enters, then stays: a teleport reads as leaving, then arriving.
         FindTriggerPairs();
+        FindCollisionPairs();
         foreach (var (key, pair) in _previousTriggers)
             if (!_triggers.ContainsKey(key)) _events.Add(new ContactEvent(EventKind.TriggerExit, pair, null, null));
         foreach (var (key, pair) in _previousCollisions)
             if (!_collisions.ContainsKey(key)) _events.Add(ExitEvent(pair));
         foreach (var (key, pair) in _triggers)
             if (!_previousTriggers.ContainsKey(key)) _events.Add(new ContactEvent(EventKind.TriggerEnter, pair, null, null));
-        FindCollisionPairs();
+        _events.AddRange(_collisionEnters);
+        _collisionEnters.Clear();
         foreach (var (key, pair) in _triggers)
             if (_previousTriggers.ContainsKey(key)) _events.Add(new ContactEvent(EventKind.TriggerStay, pair, null, null));
 
@@ -110,7 +114,7 @@ internal sealed class ContactTracker
                 if (_collisions.ContainsKey(key)) continue;
                 var pair = Pair.Of(s1.Owner, s2.Owner);
                 _collisions.Add(key, pair);
-                if (!_previousCollisions.ContainsKey(key)) _events.Add(EnterEvent(pair, arbiter, s1, s2, ref data));
+                if (!_previousCollisions.ContainsKey(key)) _collisionEnters.Add(EnterEvent(pair, arbiter, s1, s2, ref data));
             }
         }
     }

@@ -72,6 +72,7 @@ internal struct ColliderGeometry
                 var inv = Quaternion.Conjugate(Rotation);
                 var local = Vector3.Transform(p - Center, inv);
                 var clamped = Vector3.Clamp(local, -HalfExtents, HalfExtents);
+                if (clamped == local) return p;
                 return Center + Vector3.Transform(clamped, Rotation);
             }
             case ShapeKind.Sphere:

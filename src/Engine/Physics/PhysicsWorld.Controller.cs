@@ -30,7 +30,9 @@ public sealed partial class PhysicsWorld
 
         BeginControllerQuery(cc);
         var start = g.Center;
-        var pos = Depenetrate(start, g.Radius, g.HalfLength, MathF.Max(cc.SkinWidth, ControllerGap * 2f), cosSlope, ref flags);
+        var touch = MathF.Max(cc.SkinWidth, ControllerGap * 2f);
+        var pos = Depenetrate(start, g.Radius, g.HalfLength, touch, cosSlope, Vector3.Zero, ref flags);
+        flags = CollisionFlags.None;
 
         var remaining = motion;
         if (motion.Length() < cc.MinMoveDistance) remaining = Vector3.Zero;
@@ -72,6 +74,8 @@ public sealed partial class PhysicsWorld
             if (Vector3.Dot(remaining, motion) <= 0f) break;
         }
 
+        // What it touches where it ends up (ignoring what it is moving away from) sets the flags.
+        pos = Depenetrate(pos, g.Radius, g.HalfLength, touch, cosSlope, motion, ref flags);
         PoseWriter.SetWorldPosition(t, pos - offset);
         body.Position = pos.ToJ();
         cc.Geometry.Center = pos;
@@ -102,7 +106,7 @@ public sealed partial class PhysicsWorld
         SweepFirst(SupportPrimitives.CreateCapsule(radius, halfLength), Quaternion.Identity, center, dir, distance, out hit);
 
     /// <summary>Pushes the capsule out of solid colliders it overlaps; notes what it rests on.</summary>
-    private Vector3 Depenetrate(Vector3 center, float radius, float halfLength, float touch, float cosSlope, ref CollisionFlags flags)
+    private Vector3 Depenetrate(Vector3 center, float radius, float halfLength, float touch, float cosSlope, Vector3 motion, ref CollisionFlags flags)
     {
         var support = SupportPrimitives.CreateCapsule(radius, halfLength);
         for (int iteration = 0; iteration < 4; iteration++)
@@ -121,7 +125,7 @@ public sealed partial class PhysicsWorld
                 if (penetration <= -touch) continue;
                 // The normal points from the capsule into the obstacle.
                 var outward = -n.ToV();
-                flags |= Classify(outward, cosSlope);
+                if (Vector3.Dot(motion, outward) <= 1e-6f) flags |= Classify(outward, cosSlope);
                 if (penetration > -ControllerGap * 0.5f)
                 {
                     center += outward * (penetration + ControllerGap);
@@ -135,7 +139,10 @@ public sealed partial class PhysicsWorld
         return center;
     }
 
-    /// <summary>Up by the step height, across, then down onto walkable ground; false leaves the position alone.</summary>
+    /// <summary>
+    /// Up by the step height, across, then down onto walkable ground; false leaves the position alone.
+    /// The landing is probed a radius ahead, so a short move can still climb the edge of a ledge.
+    /// </summary>
     private bool TryStep(ref Vector3 pos, Vector3 leftover, float radius, float halfLength, float stepOffset, float cosSlope)
     {
         var across = new Vector3(leftover.X, 0f, leftover.Z);
@@ -143,22 +150,24 @@ public sealed partial class PhysicsWorld
         if (acrossLength < 1e-4f) return false;
         var acrossDir = across / acrossLength;
 
-        var p = pos;
+        var raised = pos;
         var rise = stepOffset;
-        if (SweepController(p, radius, halfLength, Vector3.UnitY, stepOffset + ControllerGap, out var hit))
+        if (SweepController(raised, radius, halfLength, Vector3.UnitY, stepOffset + ControllerGap, out var hit))
             rise = MathF.Max(0f, hit.Distance - ControllerGap);
         if (rise < 1e-3f) return false;
-        p.Y += rise;
+        raised.Y += rise;
 
-        var forward = acrossLength;
-        if (SweepController(p, radius, halfLength, acrossDir, acrossLength + ControllerGap, out hit))
-            forward = MathF.Max(0f, hit.Distance - ControllerGap);
-        if (forward < 1e-3f) return false;
-        p += acrossDir * forward;
+        var probeLength = MathF.Max(acrossLength, radius);
+        var ahead = probeLength;
+        if (SweepController(raised, radius, halfLength, acrossDir, probeLength + ControllerGap, out hit))
+            ahead = MathF.Max(0f, hit.Distance - ControllerGap);
+        if (ahead < MathF.Min(acrossLength, 1e-3f) || ahead < 1e-3f) return false;
 
-        if (!SweepController(p, radius, halfLength, -Vector3.UnitY, rise + ControllerGap * 3f, out hit) || hit.Normal.Y < cosSlope) return false;
-        p.Y -= MathF.Max(0f, hit.Distance - ControllerGap);
-        pos = p;
+        var probe = raised + acrossDir * ahead;
+        if (!SweepController(probe, radius, halfLength, -Vector3.UnitY, rise + ControllerGap * 3f, out hit) || hit.Normal.Y < cosSlope) return false;
+        var landing = probe.Y - MathF.Max(0f, hit.Distance - ControllerGap);
+        if (landing <= pos.Y + 1e-3f) return false;
+        pos = new Vector3(pos.X, landing, pos.Z) + acrossDir * MathF.Min(acrossLength, ahead);
         return true;
     }
 }

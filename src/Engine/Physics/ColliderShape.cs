@@ -46,6 +46,8 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>The collider's geometry placed where the simulation has it now.</summary>
     public ColliderGeometry WorldGeometry()
     {
+        // A collider on its own body was placed from exactly this geometry at the last sync.
+        if (Owner.OwnBody is not null) return Owner.Geometry;
         var g = Owner.Geometry;
         GetWorldPose(out g.Center, out g.Rotation);
         return g;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Engine.Diagnostics;
-using Engine.Scene;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 
@@ -14,12 +12,13 @@ namespace Engine.Physics;
 /// controller, as static scenery never triggers. Colliders that left (deactivated, disabled, destroyed)
 /// are simply missing from the new set, so they exit on the next step.
 /// </summary>
-internal sealed class ContactTracker
+internal sealed partial class ContactTracker
 {
     private readonly PhysicsWorld _world;
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<ContactEvent> _collisionEnters = new();
+    private readonly List<ContactSample> _samples = new();
     private Dictionary<PairKey, Pair> _triggers = new();
     private Dictionary<PairKey, Pair> _previousTriggers = new();
     private Dictionary<PairKey, Pair> _collisions = new();
@@ -27,9 +26,6 @@ internal sealed class ContactTracker
     private bool _dispatching;
 
     public ContactTracker(PhysicsWorld world) => _world = world;
-
-    public int TriggerPairCount => _triggers.Count;
-    public int CollisionPairCount => _collisions.Count;
 
     public void Update()
     {
@@ -39,37 +35,23 @@ internal sealed class ContactTracker
         _triggers.Clear();
         _collisions.Clear();
         _events.Clear();
+        _samples.Clear();
 
         // Exits first, then enters, then stays: a teleport reads as leaving, then arriving.
         FindTriggerPairs();
         FindCollisionPairs();
         foreach (var (key, pair) in _previousTriggers)
-            if (!_triggers.ContainsKey(key)) _events.Add(new ContactEvent(EventKind.TriggerExit, pair, null, null));
+            if (!_triggers.ContainsKey(key)) _events.Add(new ContactEvent(EventKind.TriggerExit, pair));
         foreach (var (key, pair) in _previousCollisions)
-            if (!_collisions.ContainsKey(key)) _events.Add(ExitEvent(pair));
+            if (!_collisions.ContainsKey(key)) _events.Add(new ContactEvent(EventKind.CollisionExit, pair));
         foreach (var (key, pair) in _triggers)
-            if (!_previousTriggers.ContainsKey(key)) _events.Add(new ContactEvent(EventKind.TriggerEnter, pair, null, null));
+            if (!_previousTriggers.ContainsKey(key)) _events.Add(new ContactEvent(EventKind.TriggerEnter, pair));
         _events.AddRange(_collisionEnters);
         _collisionEnters.Clear();
         foreach (var (key, pair) in _triggers)
-            if (_previousTriggers.ContainsKey(key)) _events.Add(new ContactEvent(EventKind.TriggerStay, pair, null, null));
+            if (_previousTriggers.ContainsKey(key)) _events.Add(new ContactEvent(EventKind.TriggerStay, pair));
 
-        // The event list is the snapshot: handlers may destroy, disable or move anything.
-        _dispatching = true;
-        try
-        {
-            for (int i = 0; i < _events.Count; i++)
-            {
-                var e = _events[i];
-                Notify(e.Pair.A, e.Pair.BodyA, e.Pair.B, e.Kind, e.ForA);
-                Notify(e.Pair.B, e.Pair.BodyB, e.Pair.A, e.Kind, e.ForB);
-            }
-        }
-        finally
-        {
-            _dispatching = false;
-            _events.Clear();
-        }
+        Dispatch();
     }
 
     private void FindTriggerPairs()
@@ -114,57 +96,41 @@ internal sealed class ContactTracker
                 if (_collisions.ContainsKey(key)) continue;
                 var pair = Pair.Of(s1.Owner, s2.Owner);
                 _collisions.Add(key, pair);
-                if (!_previousCollisions.ContainsKey(key)) _collisionEnters.Add(EnterEvent(pair, arbiter, s1, s2, ref data));
+                if (!_previousCollisions.ContainsKey(key)) _collisionEnters.Add(Sample(pair, arbiter, s1, s2, ref data));
             }
         }
     }
 
-    private static ContactEvent EnterEvent(in Pair pair, Arbiter arbiter, ColliderShape s1, ColliderShape s2, ref ContactData data)
+    /// <summary>Copies the contact points of a new pair, as seen from the pair's first collider.</summary>
+    private ContactEvent Sample(in Pair pair, Arbiter arbiter, ColliderShape s1, ColliderShape s2, ref ContactData data)
     {
         var body1 = arbiter.Body1;
         var body2 = arbiter.Body2;
         var on1 = s1.RigidBody == body1 ? s1.Owner : s2.Owner;
-        var on2 = on1 == s1.Owner ? s2.Owner : s1.Owner;
+        // The solver pushes body 2 along the contact normal: seen from body 2 the normal points away from body 1.
+        float towardsA = pair.A == on1 ? -1f : 1f;
         var pos1 = body1.Position.ToV();
         var pos2 = body2.Position.ToV();
-
-        int count = 0;
-        for (int k = 0; k < 4; k++) if ((data.UsageMask & (1u << k)) != 0) count++;
-        var points1 = new ContactPoint[count];
-        var points2 = new ContactPoint[count];
+        int first = _samples.Count;
         float impulse = 0f;
         var normalSum = Vector3.Zero;
-        int n = 0;
         for (int k = 0; k < 4; k++)
         {
             if ((data.UsageMask & (1u << k)) == 0) continue;
             var c = k switch { 0 => data.Contact0, 1 => data.Contact1, 2 => data.Contact2, _ => data.Contact3 };
-            // The solver pushes body 2 along the normal.
             var normal = c.Normal.ToV();
             var p1 = pos1 + c.RelativePosition1.ToV();
             var p2 = pos2 + c.RelativePosition2.ToV();
-            var separation = Vector3.Dot(p2 - p1, normal);
-            points2[n] = new ContactPoint(p1, normal, separation, on2, on1);
-            points1[n] = new ContactPoint(p1, -normal, separation, on1, on2);
+            _samples.Add(new ContactSample(p1, normal * towardsA, Vector3.Dot(p2 - p1, normal)));
             impulse += c.Impulse;
             normalSum += normal;
-            n++;
         }
-        var direction = normalSum.LengthSquared() > 0f ? Vector3.Normalize(normalSum) : Vector3.Zero;
+        var direction = normalSum.LengthSquared() > 0f ? Vector3.Normalize(normalSum) * towardsA : Vector3.Zero;
         var v1 = VelocityBefore(body1);
         var v2 = VelocityBefore(body2);
-        var for1 = new Collision(on2, on2.Attached, points1, v1 - v2, -direction * impulse);
-        var for2 = new Collision(on1, on1.Attached, points2, v2 - v1, direction * impulse);
-        return pair.A == on1
-            ? new ContactEvent(EventKind.CollisionEnter, pair, for1, for2)
-            : new ContactEvent(EventKind.CollisionEnter, pair, for2, for1);
+        var relativeA = pair.A == on1 ? v1 - v2 : v2 - v1;
+        return new ContactEvent(EventKind.CollisionEnter, pair, first, _samples.Count - first, relativeA, direction * impulse);
     }
-
-    private static ContactEvent ExitEvent(in Pair pair) => new(
-        EventKind.CollisionExit,
-        pair,
-        new Collision(pair.B, pair.BodyB, [], Vector3.Zero, Vector3.Zero),
-        new Collision(pair.A, pair.BodyA, [], Vector3.Zero, Vector3.Zero));
 
     private static Vector3 VelocityBefore(RigidBody body) => body.Tag is Rigidbody rb ? rb.VelocityBeforeStep : Vector3.Zero;
 
@@ -190,36 +156,6 @@ internal sealed class ContactTracker
         return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
     }
 
-    private static void Notify(Collider self, Rigidbody? selfBody, Collider other, EventKind kind, Collision? collision)
-    {
-        // A destroyed collider's object may live on (only the component went): it still hears the exit.
-        if (!self.HasOwner) return;
-        var obj = self.SceneObject;
-        Send(obj, kind, other, collision);
-        if (selfBody is not null && selfBody.HasOwner && selfBody.SceneObject != obj) Send(selfBody.SceneObject, kind, other, collision);
-    }
-
-    // Disabled behaviours hear contacts too (so one can re-enable itself on a touch); inactive objects do not.
-    private static void Send(SceneObject obj, EventKind kind, Collider other, Collision? collision)
-    {
-        if (obj.IsDestroyed) return;
-        var components = obj.Components;
-        int count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
-        {
-            if (!obj.ActiveInHierarchy) return;
-            if (components[i] is not Behaviour b || b.IsDestroyed) continue;
-            switch (kind)
-            {
-                case EventKind.TriggerEnter: Guard.Run(b, other, "OnTriggerEnter", static (x, o) => x.CallOnTriggerEnter(o)); break;
-                case EventKind.TriggerStay: Guard.Run(b, other, "OnTriggerStay", static (x, o) => x.CallOnTriggerStay(o)); break;
-                case EventKind.TriggerExit: Guard.Run(b, other, "OnTriggerExit", static (x, o) => x.CallOnTriggerExit(o)); break;
-                case EventKind.CollisionEnter: Guard.Run(b, collision!, "OnCollisionEnter", static (x, c) => x.CallOnCollisionEnter(c)); break;
-                case EventKind.CollisionExit: Guard.Run(b, collision!, "OnCollisionExit", static (x, c) => x.CallOnCollisionExit(c)); break;
-            }
-        }
-    }
-
     private enum EventKind : byte
     {
         TriggerEnter,
@@ -229,7 +165,12 @@ internal sealed class ContactTracker
         CollisionExit,
     }
 
-    private readonly record struct ContactEvent(EventKind Kind, Pair Pair, Collision? ForA, Collision? ForB);
+    /// <summary>One callback for both colliders of a pair; collision details are kept from A's side.</summary>
+    private readonly record struct ContactEvent(EventKind Kind, Pair Pair, int FirstSample = 0, int SampleCount = 0,
+        Vector3 RelativeVelocityA = default, Vector3 ImpulseA = default);
+
+    /// <summary>A contact point with its normal pointing towards the pair's first collider.</summary>
+    private readonly record struct ContactSample(Vector3 Point, Vector3 NormalA, float Separation);
 
     private readonly record struct PairKey(long A, long B)
     {

@@ -158,7 +158,7 @@ public sealed partial class PhysicsWorld
     private int CopyOverlaps(Collider[] results)
     {
         var span = CollectionsMarshal.AsSpan(_overlaps);
-        span.Sort(new OverlapOrder());
+        SmallSort.Sort(span, new OverlapOrder());
         int n = Math.Min(results.Length, span.Length);
         for (int i = 0; i < n; i++) results[i] = span[i].Collider;
         _overlaps.Clear();

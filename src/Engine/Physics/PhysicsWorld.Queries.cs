@@ -260,7 +260,7 @@ public sealed partial class PhysicsWorld
         return n;
     }
 
-    private void SortHits() => CollectionsMarshal.AsSpan(_hits).Sort(new HitOrder());
+    private void SortHits() => SmallSort.Sort(CollectionsMarshal.AsSpan(_hits), new HitOrder());
 
     private static RaycastHit MakeHit(Collider c, Vector3 point, Vector3 normal, float distance) =>
         new() { Point = point, Normal = normal, Distance = distance, Collider = c };

@@ -304,7 +304,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         _world.Dispose();
     }
 
-    /// <summary>Keeps triggers out of the solver and applies the layer collision matrix.</summary>
+    /// <summary>Keeps triggers and body-less pairs out of the solver and applies the layer collision matrix.</summary>
     private sealed class LayerFilter(PhysicsSettings settings) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -313,6 +313,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             var ca = a.Owner;
             var cb = b.Owner;
             if (ca.IsTrigger || cb.IsTrigger) return false;
+            // Kinematic against static or kinematic: nothing to solve and nothing to report.
+            if (a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic) return false;
             return settings.LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer);
         }
     }

@@ -65,6 +65,7 @@ public abstract class Collider : Component
     internal int SyncedVersion;
     internal int RegistryIndex = -1;
     internal ColliderGeometry Geometry;
+    internal bool WarnedNonFinite;
 
     /// <summary>The shape in world units from the current transform.</summary>
     internal abstract ColliderGeometry ComputeGeometry();

@@ -29,7 +29,7 @@ internal struct ColliderGeometry
         Kind = ShapeKind.Box,
         Center = center,
         Rotation = rotation,
-        HalfExtents = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(MinExtent)),
+        HalfExtents = new Vector3(Extent(halfExtents.X), Extent(halfExtents.Y), Extent(halfExtents.Z)),
     };
 
     public static ColliderGeometry Sphere(Vector3 center, Quaternion rotation, float radius) => new()
@@ -37,22 +37,25 @@ internal struct ColliderGeometry
         Kind = ShapeKind.Sphere,
         Center = center,
         Rotation = rotation,
-        Radius = MathF.Max(MathF.Abs(radius), MinExtent),
+        Radius = Extent(radius),
     };
 
     /// <summary>A capsule of total height <paramref name="height"/>; shorter than its diameter it is a sphere.</summary>
     public static ColliderGeometry Capsule(Vector3 center, Quaternion rotation, float radius, float height)
     {
-        var r = MathF.Max(MathF.Abs(radius), MinExtent);
+        var r = Extent(radius);
         return new ColliderGeometry
         {
             Kind = ShapeKind.Capsule,
             Center = center,
             Rotation = rotation,
             Radius = r,
-            HalfLength = MathF.Max(MathF.Abs(height) * 0.5f - r, 0f),
+            HalfLength = float.IsFinite(height) ? MathF.Max(MathF.Abs(height) * 0.5f - r, 0f) : 0f,
         };
     }
+
+    /// <summary>A usable size: at least the minimum, and never NaN or infinite.</summary>
+    private static float Extent(float v) => float.IsFinite(v) ? MathF.Max(MathF.Abs(v), MinExtent) : MinExtent;
 
     public readonly Vector3 Axis => Vector3.Transform(Vector3.UnitY, Rotation);
     public readonly Vector3 SegmentA => Center - Axis * HalfLength;

@@ -80,6 +80,11 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             c.SyncedVersion = version;
             if (c.CanAttachToRigidbody && FindRigidbody(c, null) != c.Attached) { _rebuildQueue.Add(c); continue; }
             var g = c.ComputeGeometry();
+            if (!IsFinite(g.Center) || !IsFinite(g.Rotation))
+            {
+                WarnNonFinite(c);
+                continue;
+            }
             if (!g.SameDimensions(c.Geometry)) { _rebuildQueue.Add(c); continue; }
             if (c.OwnBody is { } body)
             {
@@ -112,9 +117,23 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     internal void Register(Collider c) => Register(c, null);
 
+    /// <summary>Registers, or logs why not: a bad collider must not take its caller down.</summary>
     private void Register(Collider c, Rigidbody? excluded)
     {
         if (_disposed || c.IsRegistered) return;
+        try
+        {
+            RegisterUnguarded(c, excluded);
+        }
+        catch (Exception e)
+        {
+            Diagnostics.Log.Exception(e, $"Physics: collider {c.GetType().Name} \"{c.Name}\" could not be added");
+            if (c.IsRegistered) Unregister(c);
+        }
+    }
+
+    private void RegisterUnguarded(Collider c, Rigidbody? excluded)
+    {
         c.World = this;
         c.IsRegistered = true;
         c.SyncedVersion = c.Transform.Version;
@@ -256,6 +275,17 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             }
         }
         return null;
+    }
+
+    internal static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    internal static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    private static void WarnNonFinite(Collider c)
+    {
+        if (c.WarnedNonFinite) return;
+        c.WarnedNonFinite = true;
+        Diagnostics.Log.Warning($"Physics: {c.GetType().Name} \"{c.Name}\" has a non-finite transform; it stays where it was");
     }
 
     private static bool LocalPoseMatches(ColliderShape shape, Rigidbody rb, in ColliderGeometry g)

@@ -93,12 +93,14 @@ public sealed partial class Rigidbody
     /// <summary>Moves the body to a position over the next step: kinematic bodies sweep there and push; dynamic ones jump there.</summary>
     public void MovePosition(Vector3 position)
     {
+        if (!IsFinite(position)) return;
         if (Body is null) { PoseWriter.SetWorldPosition(Transform, position); return; }
         _moveTarget = position;
     }
 
     public void MoveRotation(Quaternion rotation)
     {
+        if (!PhysicsWorld.IsFinite(rotation)) return;
         var q = Quaternion.Normalize(rotation);
         if (Body is null) { Transform.Rotation = q; return; }
         _rotateTarget = q;

@@ -111,6 +111,7 @@ public sealed partial class Rigidbody : Component
         get => Body is { } b ? b.Velocity.ToV() : _velocity;
         set
         {
+            if (!PhysicsWorld.IsFinite(value)) return;
             _velocity = value;
             if (Body is not { } b || _isKinematic) return;
             b.Velocity = value.ToJ();
@@ -124,6 +125,7 @@ public sealed partial class Rigidbody : Component
         get => Body is { } b ? b.AngularVelocity.ToV() : _angularVelocity;
         set
         {
+            if (!PhysicsWorld.IsFinite(value)) return;
             _angularVelocity = value;
             if (Body is not { } b || _isKinematic) return;
             b.AngularVelocity = value.ToJ();
@@ -137,6 +139,7 @@ public sealed partial class Rigidbody : Component
         get => Body is { } b ? b.Position.ToV() : Transform.Position;
         set
         {
+            if (!PhysicsWorld.IsFinite(value)) return;
             _moveTarget = null;
             if (Body is { } b) b.Position = value.ToJ();
             PoseWriter.SetWorldPosition(Transform, value);
@@ -149,6 +152,7 @@ public sealed partial class Rigidbody : Component
         get => Body is { } b ? b.Orientation.ToQ() : Transform.Rotation;
         set
         {
+            if (!PhysicsWorld.IsFinite(value)) return;
             _rotateTarget = null;
             var q = Quaternion.Normalize(value);
             if (Body is { } b) b.Orientation = q.ToJ();
@@ -234,8 +238,16 @@ public sealed partial class Rigidbody : Component
         var t = Transform;
         var version = t.Version;
         if (version == SyncedVersion || Body is not { } b) return;
-        b.Position = t.Position.ToJ();
-        b.Orientation = t.Rotation.ToJ();
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (!PhysicsWorld.IsFinite(position) || !PhysicsWorld.IsFinite(rotation))
+        {
+            Diagnostics.Log.Warning($"Rigidbody {Name}: the transform is not finite; the body stays where it was");
+            SyncedVersion = version;
+            return;
+        }
+        b.Position = position.ToJ();
+        b.Orientation = rotation.ToJ();
         _moveTarget = null;
         _rotateTarget = null;
         RememberWrittenPose();

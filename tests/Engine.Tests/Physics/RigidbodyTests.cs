@@ -75,9 +75,13 @@ public class RigidbodyTests
         var pusher = FloatingBall(Vector3.Zero, kinematic: true);
         var crate = FloatingBall(new Vector3(1.2f, 0f, 0f));
 
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         pusher.MovePosition(new Vector3(0.4f, 0f, 0f));
+        pusher.MoveRotation(turned);
         e.Context.Physics.Step(Dt);
         Assert.Equal(new Vector3(0.4f, 0f, 0f), pusher.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, pusher.Transform.Rotation)) > 0.9999f);
+        Assert.Equal(Vector3.Zero, pusher.AngularVelocity);
         Assert.Equal(pusher.Position, pusher.Transform.Position);
         Assert.Equal(Vector3.Zero, pusher.Velocity);
 

@@ -104,13 +104,14 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private void SimulateWheels(float dt)
     {
         if (_wheels.Count == 0) return;
-        for (int i = 0; i < _wheels.Count; i++) _wheels[i].ResolveBody();
+        // Each wheel carries its share of the car's mass.
         for (int i = 0; i < _wheels.Count; i++)
         {
-            int count = 0;
-            var rb = _wheels[i].Attached;
-            for (int k = 0; k < _wheels.Count; k++) if (_wheels[k].Attached == rb) count++;
-            _wheels[i].WheelsOnBody = count;
+            if (_wheels[i].ResolveBody() is { } rb) rb.WheelCount = 0;
+        }
+        for (int i = 0; i < _wheels.Count; i++)
+        {
+            if (_wheels[i].Attached is { } rb) rb.WheelCount++;
         }
         for (int i = 0; i < _wheels.Count; i++) _wheels[i].Simulate(this, dt);
     }

@@ -29,6 +29,7 @@ public sealed partial class Rigidbody : Component
     internal int SyncedVersion;
     internal int RegistryIndex = -1;
     internal Vector3 VelocityBeforeStep;
+    internal int WheelCount;
 
     /// <summary>Mass in kilograms (positive).</summary>
     public float Mass

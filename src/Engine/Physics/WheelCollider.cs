@@ -13,6 +13,8 @@ public readonly record struct WheelHit(Vector3 Point, Vector3 Normal, Collider C
 /// </summary>
 public sealed class WheelCollider : Collider
 {
+    private const float MaxSpin = 300f;
+
     private Vector3 _center;
     private float _suspensionLength = -1f;
     private float _spin;
@@ -58,7 +60,7 @@ public sealed class WheelCollider : Collider
     /// <summary>Revolutions per minute of the wheel.</summary>
     public float Rpm { get; private set; }
 
-    /// <summary>Accepted for compatibility; the simple model always runs one sub-step per physics step.</summary>
+    /// <summary>Kept for the car set-up code; the simple model runs one sub-step per physics step whatever the speed.</summary>
     public void ConfigureVehicleSubsteps(float speedThreshold, int stepsBelowThreshold, int stepsAboveThreshold)
     {
         SubstepSpeedThreshold = speedThreshold;
@@ -88,8 +90,6 @@ public sealed class WheelCollider : Collider
 
     internal override bool HasShape => false;
 
-    internal int WheelsOnBody;
-
     internal override ColliderGeometry ComputeGeometry()
     {
         var t = Transform;
@@ -111,9 +111,11 @@ public sealed class WheelCollider : Collider
         _hasHit = world.WheelRay(this, rb, mount, -up, travel + radius, out var ray);
         if (!_hasHit)
         {
+            // In the air the wheel spins up under the motor (as a solid disc) and a brake stops it.
             _suspensionLength = travel;
-            var free = MotorTorque / (Mass * radius);
-            Roll(BrakeTorque > 0f ? 0f : Rpm * (MathF.PI / 30f) + free * dt, dt);
+            var inertia = 0.5f * MathF.Max(Mass, 1f) * radius * radius;
+            var spin = BrakeTorque > 0f ? 0f : Math.Clamp(Rpm * (MathF.PI / 30f) + MotorTorque / inertia * dt, -MaxSpin, MaxSpin);
+            Roll(spin, dt);
             return;
         }
         var length = Math.Clamp(ray.Distance - radius, 0f, travel);
@@ -137,7 +139,7 @@ public sealed class WheelCollider : Collider
         var side = Vector3.Normalize(Vector3.Cross(normal, forward));
         var along = Vector3.Dot(pointVelocity, forward);
         var across = Vector3.Dot(pointVelocity, side);
-        var massShare = rb.Mass / Math.Max(1, WheelsOnBody);
+        var massShare = rb.Mass / Math.Max(1, rb.WheelCount);
 
         var drive = MotorTorque / radius;
         var resist = MathF.Max(BrakeTorque, 0f) / radius + RollingResistance * load;

@@ -36,6 +36,13 @@ public sealed partial class PhysicsWorld
         }
         var rb = c.CanAttachToRigidbody ? FindRigidbody(c, excluded) : null;
         var g = c.ComputeGeometry();
+        if (!IsFinite(g.Center) || !IsFinite(g.Rotation))
+        {
+            // Park it at the origin until its transform is sane again.
+            WarnNonFinite(c);
+            g.Center = IsFinite(g.Center) ? g.Center : Vector3.Zero;
+            g.Rotation = IsFinite(g.Rotation) ? g.Rotation : Quaternion.Identity;
+        }
         c.Geometry = g;
         ColliderShape shape;
         if (rb is not null)
@@ -50,13 +57,13 @@ public sealed partial class PhysicsWorld
         else
         {
             var body = _world.CreateRigidBody();
+            c.OwnBody = body;
             body.MotionType = MotionType.Static;
             body.Tag = c;
             body.Position = g.Center.ToJ();
             body.Orientation = g.Rotation.ToJ();
             shape = ColliderShape.Create(c, g, Vector3.Zero, Quaternion.Identity);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            c.OwnBody = body;
         }
         c.Shape = shape;
         _shapes[shape.ShapeId] = shape;
@@ -73,8 +80,8 @@ public sealed partial class PhysicsWorld
             if (c is WheelCollider wheel) _wheels.Remove(wheel);
             return;
         }
-        var shape = c.Shape!;
-        _shapes.Remove(shape.ShapeId);
+        var shape = c.Shape;
+        if (shape is not null) _shapes.Remove(shape.ShapeId);
         if (c.OwnBody is { } body)
         {
             if (!_disposed) _world.Remove(body);
@@ -82,7 +89,7 @@ public sealed partial class PhysicsWorld
         }
         else if (c.Attached is { } rb)
         {
-            if (rb.Body is { } rbBody && !_disposed) rbBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (shape is not null && rb.Body is { } rbBody && !_disposed) rbBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             rb.DetachCollider(c);
         }
         c.Shape = null;

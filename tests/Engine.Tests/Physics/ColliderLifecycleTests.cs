@@ -60,6 +60,13 @@ public class ColliderLifecycleTests
         crate.Velocity = new Vector3(float.NaN, 0f, 0f);
         e.Step(30);
 
+        var lost = Kit.Box("Lost", new Vector3(float.NaN, 0f, 0f), Vector3.One);
+        e.Step(2);
+        lost.Transform.Position = new Vector3(0f, 0f, 20f);
+        e.Step(2);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 0f, 15f), Vector3.UnitZ, out hit, 10f));
+        Assert.Same(lost.GetComponent<Collider>(), hit.Collider);
+
         Assert.True(crate.Position.Y < 4.5f, "the step still ran");
         Assert.True(float.IsFinite(crate.Velocity.X));
         Assert.Contains(log.Warnings, w => w.Contains("\"Dot\"") && w.Contains("non-finite"));

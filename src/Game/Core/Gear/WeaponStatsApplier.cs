@@ -8,7 +8,7 @@ namespace Game.Core.Gear;
 public class WeaponStatsApplier : Behaviour
 {
     // The movers attack at most once a frame, so a pause shorter than a frame deals no faster.
-    private const float ShortestPause = 1f / 60f;
+    private const int AttacksPerSecondAtMost = 60;
 
     private CombatSystem? _combatSystem;
 
@@ -30,10 +30,11 @@ public class WeaponStatsApplier : Behaviour
     public void CalculateDPS()
     {
         float pause = timeBetweenAttacks;
-        if (!(pause >= ShortestPause))
+        if (!(pause * AttacksPerSecondAtMost >= 1f))
         {
             Log.Warning($"WeaponStatsApplier on {SceneObject.Name}: time between attacks {pause} is below a frame, counting one attack a frame");
-            pause = ShortestPause;
+            damagePerSecond = damage * AttacksPerSecondAtMost;
+            return;
         }
         damagePerSecond = (int)(damage / pause);
     }

@@ -16,6 +16,7 @@ public class AudioPickUpSoundManager : Behaviour
     public AudioClip? pickupMoneySound;
     public AudioClip? pickupWeaponSound;
     private Action<Transform>? _handler;
+    private AudioSource? _ownSource;
 
     /// <summary>The newest manager's source.</summary>
     public static AudioSource? audio
@@ -38,13 +39,17 @@ public class AudioPickUpSoundManager : Behaviour
         PlaySound += _handler!;
     }
 
-    protected override void Start() => audio = GetComponent<AudioSource>();
+    protected override void Start()
+    {
+        _ownSource = GetComponent<AudioSource>();
+        audio = _ownSource;
+    }
 
     protected override void OnDestroy()
     {
         // The statics outlive the scene: leave nothing behind that points at this one.
         if (_handler is not null) PlaySound = (PlaySound - _handler) ?? Nothing;
-        if (ReferenceEquals(audio, GetComponent<AudioSource>())) audio = null;
+        if (_ownSource is not null && ReferenceEquals(audio, _ownSource)) audio = null;
     }
 
     /// <summary>Moves here to <paramref name="t"/> and plays the weapon pickup sound once.</summary>

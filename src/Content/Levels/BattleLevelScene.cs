@@ -24,7 +24,7 @@ public static class BattleLevelScene
     public const string DummyName = "Target Dummy";
 
     public static readonly Vector3 LeaderStart = new(0f, 0f, -6f);
-    public static readonly Vector3 DummyPosition = new(0f, 0f, 14f);
+    public static readonly Vector3 DummyPosition = new(0f, 0f, 9f);
 
     public static SceneDefinition Definition { get; } = new("Battle", Path, Build);
 

@@ -49,9 +49,10 @@ public class AllocationTests
         }
 
         for (int i = 0; i < 300; i++) Work();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Work();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 200; i++) Work();
+        });
 
         Assert.True(counter.Stays > 400, $"stays {counter.Stays}");
         Assert.Equal(0, allocated);

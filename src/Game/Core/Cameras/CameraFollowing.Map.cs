@@ -34,7 +34,7 @@ public partial class CameraFollowing
         var v = MovementMath.StickToWorld(StickHorizontal(), StickVertical());
         if (v != Vector3.Zero)
         {
-            IsMoving = true;
+            _shared!.Moving = true;
             _isTiming = false;
             _time = 0f;
             if (MathF.Abs(pointerAxes.X) <= StillPointer && MathF.Abs(pointerAxes.Y) <= StillPointer) return;
@@ -46,6 +46,6 @@ public partial class CameraFollowing
         if (released) _isTiming = true;
         if (!_isTiming) return;
         _time += dt;
-        if (_time > SettleTime) IsMoving = false;
+        if (_time > SettleTime) _shared!.Moving = false;
     }
 }

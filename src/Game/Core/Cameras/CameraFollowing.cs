@@ -29,8 +29,8 @@ public partial class CameraFollowing : VersionedBehaviour, IBatchedMover
     private const string FinishedLevelsKey = "TotalFinishedScenes";
     private static readonly Vector3 LookOffset = new(0f, 2.1f, 0.55f);
 
-    private static readonly EngineLocal<CameraState> _currentState = new();
-    private static readonly EngineLocal<bool> _isMoving = new();
+    // Both statics in one box per engine, held by the camera so its frames cost no lookup.
+    private static readonly EngineLocal<Statics> _statics = new(static () => new Statics());
 
     private SceneObject? currentTarget;
     private SceneObject? _player;
@@ -48,19 +48,20 @@ public partial class CameraFollowing : VersionedBehaviour, IBatchedMover
     private float zoomY = 10f;
     private float _firstYValue;
     private BatchedUpdateKind _registered;
+    private Statics? _shared;
 
     /// <summary>Follow or pan; static, kept across scenes until the next camera starts.</summary>
     public static CameraState CurrentState
     {
-        get => _currentState.Value;
-        set => _currentState.Value = value;
+        get => _statics.Value.State;
+        set => _statics.Value.State = value;
     }
 
     /// <summary>The map is being dragged (taps are ignored meanwhile).</summary>
     public static bool IsMoving
     {
-        get => _isMoving.Value;
-        set => _isMoving.Value = value;
+        get => _statics.Value.Moving;
+        set => _statics.Value.Moving = value;
     }
 
     public SceneObject? CurrentTarget
@@ -90,6 +91,7 @@ public partial class CameraFollowing : VersionedBehaviour, IBatchedMover
 
     protected override void OnEnable()
     {
+        _shared = _statics.Value;
         _registered = updateLoop;
         BatchedMovers.Add(this, _registered);
     }
@@ -113,8 +115,9 @@ public partial class CameraFollowing : VersionedBehaviour, IBatchedMover
     {
         if (!currentTarget.IsAlive()) return;
         float dt = GameTime.DeltaTime;
-        if (CurrentState == CameraState.Map) Pan(dt);
-        else if (CurrentState == CameraState.MapOnTarget) Follow(dt);
+        var state = (_shared ??= _statics.Value).State;
+        if (state == CameraState.Map) Pan(dt);
+        else if (state == CameraState.MapOnTarget) Follow(dt);
     }
 
     private void Follow(float dt)
@@ -133,6 +136,12 @@ public partial class CameraFollowing : VersionedBehaviour, IBatchedMover
     private float StickVertical() => _variableJoystick.IsAlive() ? _variableJoystick!.Vertical : Input.GetAxis("Vertical");
 
     private static InputState Input => EngineContext.Require().Input;
+
+    private sealed class Statics
+    {
+        public CameraState State;
+        public bool Moving;
+    }
 
     /// <summary>The player the camera belongs to (kept for the scenes that set it; nothing reads it).</summary>
     public SceneObject? Player

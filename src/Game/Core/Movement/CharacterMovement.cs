@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Animation;
 using Engine.Hosting;
 using Engine.Physics;
@@ -24,7 +25,8 @@ public class CharacterMovement : MovementController
     private static readonly int VelocityZ = Animator.StringToHash("VelocityZ");
     private static readonly int VelocityX = Animator.StringToHash("VelocityX");
 
-    private static readonly EngineLocal<Vector3> _leadersMovement = new();
+    // Boxed per engine, so the leader holds his engine's box and a frame's write costs no lookup.
+    private static readonly EngineLocal<StrongBox<Vector3>> _leadersMovement = new(static () => new StrongBox<Vector3>());
 
     public Joystick? variableJoystick;
     private Animator? _animator;
@@ -36,6 +38,8 @@ public class CharacterMovement : MovementController
     public int interval = 3;
 
     private readonly Collider[] _enemyColliderBuffer = new Collider[10];
+    private StrongBox<Vector3>? _leadersMovementSlot;
+    private LevelEnd.Slot? _levelEnd;
 
     /// <summary>
     /// The leader's stick vector of this frame, mirrored by his army in formation. Zero when a leader starts,
@@ -43,8 +47,8 @@ public class CharacterMovement : MovementController
     /// </summary>
     public static Vector3 LeadersMovement
     {
-        get => _leadersMovement.Value;
-        set => _leadersMovement.Value = value;
+        get => _leadersMovement.Value.Value;
+        set => _leadersMovement.Value.Value = value;
     }
 
     /// <summary>World forward × stick vertical + world right × stick horizontal, as long as the deflection.</summary>
@@ -71,7 +75,9 @@ public class CharacterMovement : MovementController
         _characterController = GetComponent<CharacterController>();
         _playerHealth = GetComponent<Health>();
         _combatSystem = GetComponent<CombatSystem>();
-        LeadersMovement = Vector3.Zero;
+        _leadersMovementSlot = _leadersMovement.Value;
+        _levelEnd = LevelEnd.Current;
+        _leadersMovementSlot.Value = Vector3.Zero;
     }
 
     protected override void Move(Vector3 movement)
@@ -84,18 +90,19 @@ public class CharacterMovement : MovementController
     {
         base.Update();
         float dt = GameTime.DeltaTime;
-        if (LevelEnd.IsOver)
+        var published = _leadersMovementSlot ??= _leadersMovement.Value;
+        if ((_levelEnd ??= LevelEnd.Current).IsOver)
         {
             SetBool(IsRunning, false);
             SetBool(IsCombat, false);
             Damp(VelocityZ, 0f, dt);
             Damp(VelocityX, 0f, dt);
-            LeadersMovement = Vector3.Zero;
+            published.Value = Vector3.Zero;
             return;
         }
         if (_playerHealth is not null && _playerHealth.IsKilled)
         {
-            LeadersMovement = Vector3.Zero;
+            published.Value = Vector3.Zero;
             return;
         }
 
@@ -107,7 +114,7 @@ public class CharacterMovement : MovementController
         }
 
         var v = MovementVector;
-        LeadersMovement = v;
+        published.Value = v;
         Move(v);
 
         var n = MovementMath.NormalizedOrZero(v);

@@ -185,4 +185,29 @@ public sealed class GearAndLayerTests
 
         Assert.Equal(new Vector3(0f, 1f, 0.5f), muzzle.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void Weapon_gear_gives_the_wearer_its_animation_set_and_shot_sound()
+    {
+        using var e = new CoreTestEngine();
+        var (character, animator, _) = Character();
+        var overrider = character.AddComponent<AnimatorOverrider>();
+        var gunAudio = character.AddComponent<Engine.Audio.AudioSource>();
+        var set = new AnimatorOverrideController(animator.Controller!, "Pistol");
+        var clip = Engine.Audio.Generation.SoundLibrary.Shot;
+        CoreTestEngine.Build("Pistol", o =>
+        {
+            var looks = o.AddComponent<AnimationTypeSetter>();
+            looks.AnimatorOverrider = overrider;
+            looks.AnimatorOverrideController = set;
+            looks.animSpeedControl = 1.3f;
+            o.AddComponent<WeaponSoundSetter>().shootSound = clip;
+        }, character.Transform);
+        e.Step();
+
+        Assert.Same(set, animator.Controller);
+        Assert.Equal(1.3f, animator.GetFloat("animSpeed"));
+        Assert.Same(clip, gunAudio.Clip);
+        Assert.Equal(0.393f, gunAudio.Volume, 3);
+    }
 }

@@ -15,6 +15,9 @@ namespace Game.Core;
 /// progression with the offer of an interstitial, holds further interstitials back for 40 s, reports
 /// a level interrupted by the application leaving, and shows the banner. One in every scene after boot.
 /// </summary>
+// Wakes and starts after the scene's other behaviours: whoever listens to Initialized from its own
+// start is listening by the time the manager raises it.
+[ExecutionOrder(100)]
 public partial class UIManager : Behaviour
 {
     public const string StateInstanceIdKey = "InstanceIDState";

@@ -1,6 +1,10 @@
+using System.Numerics;
+using Content.Levels.Screens;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Persistence;
 using Engine.Scene;
+using Engine.Ui;
 using Game.Core;
 using Game.Framework.Ads;
 using Game.Framework.Analytics;
@@ -11,7 +15,7 @@ namespace Game.Tests.Core.State;
 
 /// <summary>
 /// A build of boot, hub, one battle level and the city, each scene after boot holding the system
-/// object, the manager and its four screens as a level scene would. The ads facade is made in boot
+/// object and the authored level screens with their manager. The ads facade is made in boot
 /// and kept, as in the game; nothing else is loaded until the test asks.
 /// </summary>
 internal sealed class LevelRig : IDisposable
@@ -28,12 +32,16 @@ internal sealed class LevelRig : IDisposable
             new SceneDefinition("City", "Scenes/City", BuildScene),
         ]);
         Platform = new TestPlatform(Engine.Context, online);
+        Context.ScreenWidth = 1280;
+        Context.ScreenHeight = 720;
+        Context.InputSource = Input;
         if (withAds) Ads = new SceneObject("Ads").AddComponent<AdsSystem>();
     }
 
     public GameTestEngine Engine { get; }
     public TestPlatform Platform { get; }
     public AdsSystem? Ads { get; }
+    public ScriptedInput Input { get; } = new();
     public EngineContext Context => Engine.Context;
 
     public UIManager Manager => Scenes.FindObjectOfType<UIManager>() ?? throw new InvalidOperationException("no UIManager in the scene");
@@ -42,6 +50,16 @@ internal sealed class LevelRig : IDisposable
     public SceneObject Hud => Screen("HUD");
     public SceneObject Lose => Screen("Lose Screen");
     public SceneObject MiniMap => Screen("Mini Map");
+
+    /// <summary>Clicks at a screen point (the canvas is at 1:1 scale), over two frames.</summary>
+    public void Click(float x, float y)
+    {
+        Input.MoveMouse(new Vector2(x, y));
+        Input.SetButton(0, true);
+        Engine.Step();
+        Input.SetButton(0, false);
+        Engine.Step();
+    }
 
     /// <summary>Loads a scene and steps until its behaviours have started.</summary>
     public void Load(int buildIndex)
@@ -76,19 +94,8 @@ internal sealed class LevelRig : IDisposable
         system.AddComponent<AnalyticsHandler>();
         new SceneObject("Starter", system.Transform).AddComponent<ContainerStarter>();
 
-        var canvas = new SceneObject("Canvas");
-        var menu = new SceneObject("Main Menu", canvas.Transform);
-        var hud = new SceneObject("HUD", canvas.Transform);
-        hud.SetActive(false);
-        var lose = new SceneObject("Lose Screen", canvas.Transform);
-        lose.SetActive(false);
-        var map = new SceneObject("Mini Map", canvas.Transform);
-
-        var manager = new SceneObject("UI Manager", canvas.Transform).AddComponent<UIManager>();
-        manager.mainMenuScreen = menu;
-        manager.hudScreen = hud;
-        manager.levelLoseScreen = lose;
-        manager._miniMap = map;
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        LevelScreens.Build(canvas, new LevelScreenOptions { Title = Scenes.ActiveScene.Name });
     }
 
     public void Dispose()

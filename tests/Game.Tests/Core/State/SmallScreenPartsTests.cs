@@ -14,16 +14,12 @@ public class SmallScreenPartsTests
         using var rig = new LevelRig(withAds: false);
         rig.Load(LevelRig.Level);
         var hud = rig.Hud.Transform;
-        new SceneObject("Health Bar", hud);
+        var enabler = Scenes.FindObjectOfType<VariableJoyStickEnabler>()!;
+        var stick = enabler.SceneObject;
         new SceneObject("Coins", hud);
-        var stick = new SceneObject("Joystick");
-        stick.SetActive(false);
-        var enabler = stick.AddComponent<VariableJoyStickEnabler>();
-        enabler.HUD = hud;
-        stick.SetActive(true);
 
         rig.Engine.Step(5);
-        Assert.Null(stick.Transform.Parent);
+        Assert.NotSame(hud, stick.Transform.Parent);
         Assert.True(enabler.Enabled);
 
         rig.Manager.OnPlayButton();

@@ -58,4 +58,16 @@ public class InterstitialHoldTests
         rig.Engine.Host.RunSeconds(3);
         Assert.Equal(7f, rig.StoredHold);
     }
+
+    [Fact]
+    public void A_running_hold_costs_no_allocation_per_frame()
+    {
+        using var rig = new LevelRig();
+        rig.Ads!.IsShownReward = true;
+        rig.Load(LevelRig.Level);
+        rig.Manager.OnPlayButton();
+        rig.Engine.Step(30);
+        Assert.Equal(0, Allocations.Least(() => rig.Engine.Step(30)));
+        Assert.True(rig.StoredHold > 0f);
+    }
 }

@@ -45,6 +45,8 @@ public static class GameSetup
     public static void Install(EngineContext ctx)
     {
         _ = ctx.Rendering;
+        // Generated once per process, before any scene asks for a clip.
+        Engine.Audio.Generation.SoundLibrary.Warm();
     }
 
     private static Assembly GameAssembly => Assembly.Load(new AssemblyName("Streetcrown.Game"));

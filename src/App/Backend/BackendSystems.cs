@@ -21,10 +21,14 @@ public static class BackendSystems
         var backend = new WindowBackend(ctx);
         backend.Add(FramePhase.Render, new FrameBegin(ctx), FrameBeginOrder);
         backend.Add(FramePhase.Render, new SceneRenderer(ctx), SceneOrder);
+        var effects = Effects.EffectsPainter.Register(ctx);
+        backend.Track(effects);
 
         // The UI painter registers here, in FramePhase.Render at UiOrder, after the 3D scene and
-        // before the frame ends. The audio backend also plugs in here: it opens the audio device
-        // itself and, when there is none (CI, Xvfb), logs a warning and stays silent.
+        // before the frame ends.
+
+        // Opens the audio device itself; with none (CI, Xvfb) it logs a warning and stays silent.
+        Audio.RaylibAudio.Register(ctx);
 
         var end = new FrameEnd();
         backend.Add(FramePhase.Render, end, FrameEndOrder);
@@ -43,6 +47,9 @@ public sealed class WindowBackend : IDisposable
 
     /// <summary>Ends the frame on screen and takes screenshots when asked.</summary>
     public FrameEnd FrameEnd { get; internal set; } = null!;
+
+    /// <summary>Keeps a system another module registered, so it goes with this backend.</summary>
+    public void Track(IFrameSystem system) => _systems.Add(system);
 
     public void Add(FramePhase phase, IFrameSystem system, int order)
     {

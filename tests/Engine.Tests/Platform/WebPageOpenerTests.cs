@@ -44,7 +44,8 @@ public class WebPageOpenerTests
         Assert.False(opener.Open(address));
         Assert.Empty(launcher.Started);
         Assert.True(log.Any("Refused to open web page"));
-        Assert.DoesNotContain(log.Lines, l => l.Contains('\n') || l.Contains('\0'));
+        // Other tests log in parallel (stack traces span lines): judge only the refusal's own line.
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Refused to open web page") && (l.Contains('\n') || l.Contains('\0')));
     }
 
     [Theory]

@@ -26,7 +26,11 @@ public class AdsSystem : Behaviour
     internal static IAdsProvider? Provider => _adsProvider.Value;
 
     /// <summary>Whether the player clicked the last rewarded ad (read by the ad-watch report).</summary>
-    public bool LastRewardedClicked => _lastRewardedClicked;
+    public bool LastRewardedClicked
+    {
+        get => _lastRewardedClicked;
+        internal set => _lastRewardedClicked = value;
+    }
 
     public bool ReturnClickedReward => _lastRewardedClicked;
 

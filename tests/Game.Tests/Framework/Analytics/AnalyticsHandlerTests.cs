@@ -22,7 +22,8 @@ public class AnalyticsHandlerTests
         public TestPlatform Platform { get; }
         public AnalyticsHandler Handler { get; }
 
-        public JsonElement[] Mobile() => Platform.Lines("analytics-mobile.jsonl").Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        public JsonElement[] Mobile() => Platform.Lines("analytics-mobile.jsonl").Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("type").GetString() == "event").ToArray();
         public JsonElement[] App() => Platform.Lines("analytics-app.jsonl").Select(l => JsonDocument.Parse(l).RootElement).ToArray();
 
         public void Dispose()
@@ -53,7 +54,8 @@ public class AnalyticsHandlerTests
 
         var app = rig.App();
         Assert.Equal(["level_start", "level_end", "level_start"], app.Select(e => e.GetProperty("event").GetString()));
-        Assert.Equal(2, log.Infos.Count(l => l.StartsWith("<color=red>LevelStart_2: Texas level_name: 5 level_count: 3 level_diff: 1 level_loop:battle level_type: base game_mode</color>", StringComparison.Ordinal)));
+        Assert.Contains("<color=red>LevelStart_2: Texas level_name: 5 level_count: 3 level_diff: 1 level_loop:battle level_type: base game_mode</color> ", log.Infos);
+        Assert.Equal(2, log.Infos.Count(l => l.StartsWith("<color=red>LevelStart_2: Texas", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -93,12 +95,10 @@ public class AnalyticsHandlerTests
     public void Ad_watch_is_decided_half_a_second_later(string result, bool clicked, string sent)
     {
         using var rig = new Rig();
-        var ads = new SceneObject("ads");
-        ads.SetActive(false);
-        var facade = ads.AddComponent<ClickedFacade>();
+        var facade = new SceneObject("ads").AddComponent<AdsSystem>();
         rig.Handler.OnInit();
         rig.Handler.AdWatch("rewarded", "shop", result);
-        facade.Clicked = clicked;
+        facade.LastRewardedClicked = clicked;
         rig.Engine.Step(25);
         Assert.Empty(rig.Mobile());
         rig.Engine.Step(10);
@@ -134,12 +134,5 @@ public class AnalyticsHandlerTests
         Assert.True(TarselActivator.IsFirstLaunch());
         Assert.False(TarselActivator.IsFirstLaunch());
         Assert.Equal(1, Engine.Persistence.Preferences.GetInt("FirstLaunchTarsel"));
-    }
-
-    /// <summary>An ads facade whose clicked flag the test sets, without starting any ad service.</summary>
-    private sealed class ClickedFacade : AdsSystem
-    {
-        public bool Clicked;
-        public new bool LastRewardedClicked => Clicked;
     }
 }

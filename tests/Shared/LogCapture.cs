@@ -1,6 +1,6 @@
 using Engine.Diagnostics;
 
-namespace Engine.Tests;
+namespace Tests.Shared;
 
 /// <summary>Collects the log lines written on the creating thread while it lives.</summary>
 public sealed class LogCapture : ILogSink, IDisposable

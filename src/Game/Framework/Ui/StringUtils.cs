@@ -39,8 +39,10 @@ public static class StringUtils
         {
             if (magnitude > above) return num.ToString(format, f);
         }
-        if (magnitude > 999_999f) return CutCurrency(num.ToString("C0", f), thousands: false);
-        if (magnitude > 999f) return CutCurrency(num.ToString("C0", f), thousands: true);
+        // Ranges by the whole number the currency text shows: 999.4 would otherwise read "$999" cut to "$9K".
+        double shown = Math.Abs(Math.Round((double)num, MidpointRounding.AwayFromZero));
+        if (shown > 999_999) return CutCurrency(num.ToString("C0", f), thousands: false);
+        if (shown > 999) return CutCurrency(num.ToString("C0", f), thousands: true);
         return "$" + MathF.Floor(num).ToString(f);
     }
 

@@ -1,10 +1,11 @@
 using Bench.Engine;
 
 // Headless benchmark scenarios. Usage: dotnet run --project bench -c Release [scenario...]
-// Scenarios: behaviours (default: all).
+// Scenarios: behaviours, navigation (default: all).
 var scenarios = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIgnoreCase)
 {
     ["behaviours"] = w => BehaviourBench.Run(w),
+    ["navigation"] = w => Bench.Navigation.NavigationBench.Run(w),
 };
 
 var chosen = args.Length == 0 ? scenarios.Keys.ToArray() : args;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Templates;
 using Engine.Rendering;
 
 namespace Content.Scenes;
@@ -7,6 +8,17 @@ namespace Content.Scenes;
 public static class HubScene
 {
     public static void Build()
+    {
+        var progression = SystemObject.Place();
+        BuildBase();
+        var title = UiKit.ScreenCanvas("Title Canvas", 0);
+        UiKit.Title(title.Transform, "STREETCROWN");
+        UiKit.Label("Subtitle", title.Transform, "Gang headquarters", new Vector2(800f, 50f), new Vector2(0f, -135f), 34f, UiKit.Paper,
+            anchor: new Vector2(0.5f, 1f)).ShadowColor = UiKit.Shadow;
+        LoadingScreen.Place(progression);
+    }
+
+    private static void BuildBase()
     {
         var kit = new SceneKit();
         kit.MainCamera(new Vector3(0f, 16f, -16f), new Vector3(0f, 0f, 3f));

@@ -2,9 +2,9 @@ using System.Collections;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Persistence;
-using Engine.Platform.Ads;
 using Engine.Scene;
 using Engine.Time;
+using Engine.Ui;
 using Game.Framework.Injection;
 
 namespace Game.Framework.Levels;
@@ -24,6 +24,9 @@ public sealed partial class FirstScene : InjectedMono
 
     /// <summary>The consent screen, hidden until needed; its accept button calls <see cref="Gdpr"/>.</summary>
     public SceneObject? acceptionCanvas;
+
+    /// <summary>Authored with the scene; the loading screen has its own controller.</summary>
+    public CanvasGroup? loadingCanvasGroup;
 
     /// <summary>The longest wait for ads, in seconds of real time.</summary>
     public int maxLoadingTime = 3;

@@ -45,6 +45,10 @@ public static class GameSetup
     public static void Install(EngineContext ctx)
     {
         _ = ctx.Rendering;
+        // World-space UI (health bars, pad fills) projects through the main camera.
+        ctx.Ui.MainCameraProvider = static () => Engine.Rendering.Camera.Main;
+        // The ad stand-in's banner and full-screen overlays, above every scene's UI.
+        Engine.Platform.Ads.AdOverlayView.Install();
         // Generated once per process, before any scene asks for a clip.
         Engine.Audio.Generation.SoundLibrary.Warm();
     }

@@ -24,8 +24,8 @@ public static class BackendSystems
         var effects = Effects.EffectsPainter.Register(ctx);
         backend.Track(effects);
 
-        // The UI painter registers here, in FramePhase.Render at UiOrder, after the 3D scene and
-        // before the frame ends.
+        // The UI after the 3D scene and the effects, before the frame ends.
+        backend.Track(Ui.UiPainter.Register(ctx, Path.Combine(ctx.Options.ContentPath, "fonts")));
 
         // Opens the audio device itself; with none (CI, Xvfb) it logs a warning and stays silent.
         Audio.RaylibAudio.Register(ctx);

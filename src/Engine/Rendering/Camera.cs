@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 /// A perspective camera looking along its transform's forward (+Z), +X to the right of the screen,
 /// +Y up. Screen points are pixels with the origin at the top-left.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, Ui.IUiCamera
 {
     private float _fieldOfView = 60f;
 
@@ -70,6 +70,9 @@ public sealed class Camera : Behaviour
     public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix(Aspect);
 
     /// <summary>Pixels (origin top-left) and, in z, the distance in front of the camera along its forward.</summary>
+    /// <summary>The camera's world rotation; world-space UI turns to face it.</summary>
+    public Quaternion ViewRotation => Transform.Rotation;
+
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var clip = Vector4.Transform(new Vector4(world, 1f), ViewProjectionMatrix);

@@ -35,8 +35,8 @@ public static class BuildList
         kit.Ground(80f, Palette.Ground);
         kit.Character("Leader", Vector3.Zero, Palette.PlayerBlue, 1.25f);
         var canvas = UiKit.ScreenCanvas("Title Canvas", 0);
-        UiKit.Title(canvas.Transform, caption);
-        UiKit.Label("Note", canvas.Transform, "Coming soon", new Vector2(600f, 50f), new Vector2(0f, -135f), 34f, UiKit.Paper,
+        UiKit.Title(canvas.Transform, caption, 80f, ribbonHeight: 150f);
+        UiKit.Label("Note", canvas.Transform, "Coming soon", new Vector2(600f, 44f), new Vector2(0f, -152f), 32f, UiKit.Paper,
             anchor: new Vector2(0.5f, 1f));
     }
 }

@@ -12,9 +12,9 @@ public static class HubScene
         var progression = SystemObject.Place();
         BuildBase();
         var title = UiKit.ScreenCanvas("Title Canvas", 0);
-        UiKit.Title(title.Transform, "STREETCROWN");
-        UiKit.Label("Subtitle", title.Transform, "Gang headquarters", new Vector2(800f, 50f), new Vector2(0f, -135f), 34f, UiKit.Paper,
-            anchor: new Vector2(0.5f, 1f)).ShadowColor = UiKit.Shadow;
+        UiKit.Title(title.Transform, "STREETCROWN", 80f, ribbonHeight: 150f);
+        UiKit.Label("Subtitle", title.Transform, "Gang headquarters", new Vector2(800f, 44f), new Vector2(0f, -152f), 32f, UiKit.Paper,
+            anchor: new Vector2(0.5f, 1f));
         LoadingScreen.Place(progression);
     }
 

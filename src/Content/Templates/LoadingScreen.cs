@@ -28,10 +28,10 @@ public static class LoadingScreen
 
         var bar = UiKit.Rect("Loading Bar", canvas.Transform, new Vector2(640f, 36f), new Vector2(0f, -110f));
         var track = UiKit.Backdrop("Track", bar.Transform, UiKit.Track);
-        track.CornerRadius = 18f;
+        UiKit.Round(track, 18f);
         var fillArea = UiKit.Fill("Fill Area", bar.Transform);
         var fill = UiKit.Backdrop("Fill", fillArea.Transform, UiKit.Go);
-        fill.CornerRadius = 18f;
+        UiKit.Round(fill, 18f);
         var slider = bar.SceneObject.AddComponent<Slider>();
         slider.Interactable = false;
         slider.FillRect = fill.RectTransform;

@@ -19,6 +19,7 @@ internal static class UiKit
     public static readonly Color Muted = Color.FromBytes(0x6F, 0x76, 0x86);
     public static readonly Color Track = Color.FromBytes(0xD8, 0xD0, 0xBC);
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.35f);
+    public static readonly Color Ribbon = new(0.14f, 0.17f, 0.25f, 0.72f);
 
     /// <summary>A screen canvas that scales with the window; higher sort orders draw on top.</summary>
     public static Canvas ScreenCanvas(string name, int sortOrder, Transform? parent = null)
@@ -58,14 +59,20 @@ internal static class UiKit
     {
         var image = Fill(name, parent).SceneObject.AddComponent<Image>();
         image.Color = color;
-        image.CornerRadius = 0f;
-        return image;
+        return Round(image, 0f);
     }
 
     public static Image Panel(string name, Transform parent, Vector2 size, Vector2 offset, Color color, float radius = 28f, Vector2? anchor = null)
     {
         var image = Rect(name, parent, size, offset, anchor).SceneObject.AddComponent<Image>();
         image.Color = color;
+        return Round(image, radius);
+    }
+
+    /// <summary>Rounds an image's corners (0: square).</summary>
+    public static Image Round(Image image, float radius)
+    {
+        image.Shape = radius > 0f ? ImageShape.RoundedRectangle : ImageShape.Rectangle;
         image.CornerRadius = radius;
         return image;
     }
@@ -93,11 +100,14 @@ internal static class UiKit
         return button;
     }
 
-    /// <summary>The game's name in large letters with a drop shadow, along the top of the screen.</summary>
-    public static Text Title(Transform canvas, string value, float offsetFromTop = 70f)
+    /// <summary>Large letters with a drop shadow on a dark ribbon along the top of the screen, readable over any scene.</summary>
+    public static Text Title(Transform canvas, string value, float offsetFromTop = 85f, float ribbonHeight = 120f)
     {
-        var title = Label("Title", canvas, value, new Vector2(1000f, 110f), new Vector2(0f, -offsetFromTop), 84f, Paper,
-            bold: true, anchor: new Vector2(0.5f, 1f));
+        var top = new Vector2(0.5f, 1f);
+        Panel("Title Ribbon", canvas, new Vector2(820f, ribbonHeight), new Vector2(0f, -offsetFromTop - (ribbonHeight - 110f) * 0.5f),
+            Ribbon, 30f, top).RaycastTarget = false;
+        var title = Label("Title", canvas, value, new Vector2(1000f, 110f), new Vector2(0f, -offsetFromTop), 80f, Paper,
+            bold: true, anchor: top);
         title.ShadowColor = Shadow;
         title.ShadowOffset = new Vector2(4f, -4f);
         return title;

@@ -57,6 +57,6 @@ public sealed class LoadingScreenController : Behaviour
         if (loadingBar.IsAlive()) loadingBar!.Value = 1f;
         if (!canvasGroup.IsAlive()) yield break;
         canvasGroup!.BlocksRaycasts = false;
-        Tweens.To(canvasGroup, static g => g.Alpha, static (g, a) => g.Alpha = a, 0f, FadeOutSeconds);
+        canvasGroup.TweenAlpha(0f, FadeOutSeconds);
     }
 }

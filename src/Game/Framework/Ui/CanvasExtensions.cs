@@ -69,8 +69,7 @@ public static class CanvasExtensions
         });
     }
 
-    private static ValueTween<float> Fade(CanvasGroup group, float to, float time) =>
-        Tweens.To(group, static g => g.Alpha, static (g, a) => g.Alpha = a, to, time);
+    private static ValueTween<float> Fade(CanvasGroup group, float to, float time) => group.TweenAlpha(to, time);
 
     private static void Done(Action? onComplete)
     {

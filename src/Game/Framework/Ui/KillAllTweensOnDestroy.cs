@@ -13,6 +13,8 @@ public sealed class KillAllTweensOnDestroy : Behaviour
 
     protected override void OnDestroy()
     {
+        // Removing only this component leaves the object and its animations alone.
+        if (!SceneObject.IsBeingDestroyed && !SceneObject.IsDestroyed) return;
         _walk.Clear();
         _walk.Add(SceneObject);
         for (int i = 0; i < _walk.Count; i++)

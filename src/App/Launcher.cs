@@ -74,10 +74,10 @@ public static class Launcher
         int firstScene = 0;
         if (options.Scene is { } scene)
         {
-            firstScene = CommandLine.ResolveScene(scene, engineOptions.BuildList);
+            firstScene = CommandLine.ResolveScene(scene, [.. engineOptions.BuildList, .. engineOptions.DeveloperScenes]);
             if (firstScene < 0)
             {
-                var known = string.Join(", ", engineOptions.BuildList.Select((s, i) => $"{i} {s.Path}"));
+                var known = string.Join(", ", engineOptions.BuildList.Concat(engineOptions.DeveloperScenes).Select((s, i) => $"{i} {s.Path}"));
                 stderr.WriteLine($"streetcrown: --scene \"{scene}\" is not in the build list ({known})");
                 return CommandLine.UsageError;
             }

@@ -21,6 +21,7 @@ public static class GameSetup
             Layers = ProjectTables.CreateLayers(),
             Tags = ProjectTables.CreateTags(),
             BuildList = BuildList.Scenes,
+            DeveloperScenes = DeveloperScenes.All,
             StartupAssemblies = [GameAssembly, typeof(GameSetup).Assembly],
             DataPath = dataPath,
             Headless = headless,

@@ -27,7 +27,7 @@ internal sealed class SceneRenderer : IFrameSystem, IDisposable
         var list = _ctx.Rendering.DrawList;
         if (list.Camera is null) return;
 
-        Begin3D(list.ViewMatrix, list.ProjectionMatrix);
+        WorldPass.Begin(list.ViewMatrix, list.ProjectionMatrix, cullBackfaces: true);
         var light = list.HasLight ? RaylibConvert.ToVector3(list.LightColor) : Vector3.Zero;
         _shader.SetFrame(list.LightDirection, light, RaylibConvert.ToVector3(list.AmbientColor));
 
@@ -38,7 +38,7 @@ internal sealed class SceneRenderer : IFrameSystem, IDisposable
             foreach (ref readonly var item in list.Transparent) Draw(item, opaque: false, list.Frame);
             Rlgl.EnableDepthMask();
         }
-        End3D();
+        WorldPass.End();
         _meshes.Sweep(list.Frame);
     }
 
@@ -52,30 +52,7 @@ internal sealed class SceneRenderer : IFrameSystem, IDisposable
         Raylib.DrawMesh(gpu, _shader.Material, RaylibConvert.ToRaylib(item.LocalToWorld));
     }
 
-    private static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(RaylibConvert.ToRaylib(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(RaylibConvert.ToRaylib(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-    }
 
-    /// <summary>Back to the 2D state the UI painter expects.</summary>
-    private static void End3D()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-    }
 
     public void Dispose()
     {

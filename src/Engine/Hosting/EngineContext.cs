@@ -35,7 +35,7 @@ public sealed partial class EngineContext : IDisposable
         Lifecycle = new Lifecycle(this);
         Destruction = new Destruction(this);
         SceneManager = new SceneManager(this);
-        SceneManager.SetBuildList(options.BuildList);
+        SceneManager.SetBuildList(options.BuildList, options.DeveloperScenes);
         MakeCurrent();
     }
 

@@ -9,6 +9,9 @@ public sealed class EngineOptions
     public Tags Tags { get; init; } = new();
     public IReadOnlyList<SceneDefinition> BuildList { get; init; } = [];
 
+    /// <summary>Scenes for developers (showcases of engine parts): loadable by path, outside the build order.</summary>
+    public IReadOnlyList<SceneDefinition> DeveloperScenes { get; init; } = [];
+
     /// <summary>The player's data folder; null keeps everything in memory (tests).</summary>
     public string? DataPath { get; init; }
 

@@ -11,6 +11,7 @@ public sealed class SceneManager
 {
     private readonly EngineContext _ctx;
     private readonly List<SceneDefinition> _buildList = new();
+    private readonly List<SceneDefinition> _developerScenes = new();
     private readonly Scene _kept = new("KeptAcrossScenes", "", -1);
     private SceneLoadOperation? _pending;
     private Scene? _unloading;
@@ -38,22 +39,31 @@ public sealed class SceneManager
 
     internal Scene SceneForNewObjects => _unloading ?? ActiveScene;
 
-    public void SetBuildList(IEnumerable<SceneDefinition> scenes)
+    public void SetBuildList(IEnumerable<SceneDefinition> scenes, IEnumerable<SceneDefinition>? developerScenes = null)
     {
         _buildList.Clear();
         _buildList.AddRange(scenes);
+        _developerScenes.Clear();
+        if (developerScenes is not null) _developerScenes.AddRange(developerScenes);
     }
 
+    /// <summary>Build index of a scene by path or name; developer scenes follow the build list.</summary>
     public int IndexOfPath(string path)
     {
-        for (int i = 0; i < _buildList.Count; i++)
+        for (int i = 0; i < LoadableCount; i++)
         {
-            if (_buildList[i].Path == path || _buildList[i].Name == path) return i;
+            var d = Definition(i);
+            if (d.Path == path || d.Name == path) return i;
         }
         return -1;
     }
 
-    public string PathOf(int buildIndex) => (uint)buildIndex < (uint)_buildList.Count ? _buildList[buildIndex].Path : "";
+    public string PathOf(int buildIndex) => (uint)buildIndex < (uint)LoadableCount ? Definition(buildIndex).Path : "";
+
+    private int LoadableCount => _buildList.Count + _developerScenes.Count;
+
+    private SceneDefinition Definition(int index) =>
+        index < _buildList.Count ? _buildList[index] : _developerScenes[index - _buildList.Count];
 
     /// <summary>Loads a scene at the end of this frame.</summary>
     public void LoadScene(int buildIndex) => Queue(buildIndex, frames: 0, allow: true);
@@ -74,13 +84,13 @@ public sealed class SceneManager
 
     private SceneLoadOperation? Queue(int buildIndex, int frames, bool allow)
     {
-        if ((uint)buildIndex >= (uint)_buildList.Count)
+        if ((uint)buildIndex >= (uint)LoadableCount)
         {
             if (buildIndex >= 0) Log.Error($"Scene index {buildIndex} is outside the build list (0..{_buildList.Count - 1})");
             return null;
         }
         if (_pending is not null && !_pending.IsDone) _pending.Cancelled = true;
-        _pending = new SceneLoadOperation(_buildList[buildIndex], buildIndex, frames) { AllowSceneActivation = allow };
+        _pending = new SceneLoadOperation(Definition(buildIndex), buildIndex, frames) { AllowSceneActivation = allow };
         if (frames == 0) _pending.FramesLoaded = 1;
         return _pending;
     }

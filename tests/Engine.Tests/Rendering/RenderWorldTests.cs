@@ -216,10 +216,10 @@ public class RenderWorldTests
         var world = e.Context.Rendering;
         e.Step(3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) world.Render();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++) world.Render();
+        }));
         Assert.True(world.DrawList.Opaque.Length > 100);
         Assert.True(world.DrawList.Transparent.Length > 20);
     }

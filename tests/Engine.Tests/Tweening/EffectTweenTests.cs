@@ -95,9 +95,9 @@ public class EffectTweenTests
         }
         e.Step(5);
         var manager = e.Context.TweenManager;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) manager.Run(FramePhase.Scheduling);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 200; i++) manager.Run(FramePhase.Scheduling);
+        }));
     }
 }

@@ -195,7 +195,7 @@ public class DrawListTests
         ui.Input.MoveMouse(new Vector2(50, 10));
         ui.Step(3);
 
-        Assert.Equal(0, LeastAllocated(() =>
+        Assert.Equal(0, Allocations.Least(() =>
         {
             for (int i = 0; i < 20; i++) ui.Context.Ui.RebuildDrawList();
         }));
@@ -215,7 +215,7 @@ public class DrawListTests
         ui.Press(450, 450);
         ui.Step(3);
 
-        Assert.Equal(0, LeastAllocated(() =>
+        Assert.Equal(0, Allocations.Least(() =>
         {
             for (int i = 0; i < 20; i++)
             {
@@ -228,22 +228,6 @@ public class DrawListTests
         Assert.True(button.IsPointerInside);
     }
 
-    /// <summary>
-    /// Bytes allocated by the fewest-allocating of a few runs after a warm-up: a per-frame allocation
-    /// shows in every run, a one-off of the runtime (first calls, code swaps) does not.
-    /// </summary>
-    private static long LeastAllocated(Action frames)
-    {
-        frames();
-        long least = long.MaxValue;
-        for (int run = 0; run < 3; run++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            frames();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
 
     internal static readonly PerspectiveUiCamera TestCamera = new()
     {

@@ -36,7 +36,7 @@ public sealed class EffectsPainter : IFrameSystem, IDisposable
         var list = _ctx.Rendering.DrawList;
         if (list.Camera is { } camera)
         {
-            Begin3D(list.ViewMatrix, list.ProjectionMatrix);
+            WorldPass.Begin(list.ViewMatrix, list.ProjectionMatrix, cullBackfaces: false);
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
             DrawParticles(effects.ParticleSystems);
@@ -45,7 +45,7 @@ public sealed class EffectsPainter : IFrameSystem, IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
-            End3D();
+            WorldPass.End();
             DrawNumbers(effects.DamageNumbers, camera);
         }
         DrawFades(effects.Feedbacks);
@@ -98,29 +98,7 @@ public sealed class EffectsPainter : IFrameSystem, IDisposable
         }
     }
 
-    // The same camera set-up as the scene pass: the engine's view and projection, as they are.
-    private static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(RaylibConvert.ToRaylib(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(RaylibConvert.ToRaylib(view));
-        Rlgl.EnableDepthTest();
-    }
 
-    private static void End3D()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-    }
 
     public void Dispose()
     {

@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>A box collider: centre and size in the object's local space.</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { if (_center == value) return; _center = value; ShapeChanged(); }
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set { if (_size == value) return; _size = value; ShapeChanged(); }
+    }
+
+    internal override ColliderGeometry ComputeGeometry()
+    {
+        var t = Transform;
+        var scale = Vector3.Abs(t.LossyScale);
+        return ColliderGeometry.Box(t.TransformPoint(_center), t.Rotation, _size * scale * 0.5f);
+    }
+}

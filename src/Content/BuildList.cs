@@ -2,6 +2,7 @@ using System.Numerics;
 using Content.Scenes;
 using Content.Templates;
 using Engine.Scene;
+using Game.Framework.Injection;
 
 namespace Content;
 
@@ -30,7 +31,7 @@ public static class BuildList
     {
         SystemObject.Place();
         var kit = new SceneKit();
-        kit.MainCamera(new Vector3(0f, 12f, -12f), Vector3.Zero);
+        kit.MainCamera(new Vector3(0f, 12f, -12f), Vector3.Zero).SceneObject.AddComponent<CameraHandler>();
         kit.Sun(new Vector3(50f, -30f, 0f));
         kit.Ground(80f, Palette.Ground);
         kit.Character("Leader", Vector3.Zero, Palette.PlayerBlue, 1.25f);

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.Ui;
 using Game.Framework.Ads;
+using Game.Framework.Injection;
 using Game.Framework.Levels;
 
 namespace Content.Scenes;
@@ -59,7 +60,7 @@ public static class BootScene
     private static void BuildStreet()
     {
         var kit = new SceneKit();
-        kit.MainCamera(new Vector3(0f, 13f, -14f), new Vector3(0f, 0f, 2f));
+        kit.MainCamera(new Vector3(0f, 13f, -14f), new Vector3(0f, 0f, 2f)).SceneObject.AddComponent<CameraHandler>();
         kit.Sun(new Vector3(50f, -30f, 0f));
         kit.Ground(120f, Palette.Ground);
         kit.Slab("Road", new Vector3(0f, 0f, 5f), new Vector2(60f, 3f), Palette.Road).SceneObject.Tag = "Road";

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Templates;
 using Engine.Rendering;
+using Game.Framework.Injection;
 
 namespace Content.Scenes;
 
@@ -21,7 +22,7 @@ public static class HubScene
     private static void BuildBase()
     {
         var kit = new SceneKit();
-        kit.MainCamera(new Vector3(0f, 16f, -16f), new Vector3(0f, 0f, 3f));
+        kit.MainCamera(new Vector3(0f, 16f, -16f), new Vector3(0f, 0f, 3f)).SceneObject.AddComponent<CameraHandler>();
         kit.Sun(new Vector3(55f, -35f, 0f));
         kit.Ground(160f, Palette.Ground);
         kit.Slab("Base Plot", new Vector3(0f, 0f, 5f), new Vector2(22f, 16f), Palette.Plot).SceneObject.Tag = "ProtectZone";

@@ -51,7 +51,7 @@ public partial class UIManager
 
     private void StoreInterruptedLevel()
     {
-        StoreRunningLevel(LevelLinks.LevelProgress());
+        if (!StoreRunningLevel(LevelLinks.LevelProgress())) return;
         IsSendingAnalytics = 1;
     }
 }

@@ -126,11 +126,7 @@ public partial class UIManager : Behaviour
     protected override void Start()
     {
         _adsSystem = Scenes.FindObjectOfType<AdsSystem>();
-        if (IsSendingAnalytics == 1)
-        {
-            ReportClosedLevel();
-            IsSendingAnalytics = 0;
-        }
+        if (IsSendingAnalytics == 1 && ReportClosedLevel()) IsSendingAnalytics = 0;
         ReportSceneStart();
         Initialized.Invoke();
         if (_adsSystem.IsAlive()) _adsSystem!.ShowBanner();

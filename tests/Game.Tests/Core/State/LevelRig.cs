@@ -1,15 +1,18 @@
 using System.Numerics;
+using System.Text.Json;
 using Content.Levels.Screens;
+using Content.Templates;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Persistence;
+using Engine.Platform.Analytics;
 using Engine.Scene;
 using Engine.Ui;
 using Game.Core;
 using Game.Framework.Ads;
-using Game.Framework.Analytics;
-using Game.Framework.Injection;
+using Game.Framework.Levels;
 using Game.Tests.Framework;
+using Game.Tests.Framework.Levels;
 
 namespace Game.Tests.Core.State;
 
@@ -32,6 +35,7 @@ internal sealed class LevelRig : IDisposable
             new SceneDefinition("City", "Scenes/City", BuildScene),
         ]);
         Platform = new TestPlatform(Engine.Context, online);
+        Platform.Services.MobileAnalytics.Activate(new MobileAnalyticsConfiguration(Platform.Services.Settings.AnalyticsApiKey));
         Context.ScreenWidth = 1280;
         Context.ScreenHeight = 720;
         Context.InputSource = Input;
@@ -85,15 +89,32 @@ internal sealed class LevelRig : IDisposable
         Assert.True(Ads.IsAvailableRV());
     }
 
+    public SceneProgression Progression => Scenes.FindObjectOfType<SceneProgression>()!;
+
+    /// <summary>The level start and finish reports so far, in order.</summary>
+    public LevelEvent[] LevelEvents() => Events().Where(e => e.GetProperty("event").GetString() is "level_start" or "level_finish")
+        .Select(LevelEvent.From).ToArray();
+
+    /// <summary>The ad reports so far, as "available:placement:result", "started:..." and "watch:...".</summary>
+    public string[] AdEvents() => Events()
+        .Where(e => e.GetProperty("event").GetString()!.StartsWith("video_ads_", StringComparison.Ordinal))
+        .Select(e =>
+        {
+            var p = e.GetProperty("parameters");
+            var kind = e.GetProperty("event").GetString()!["video_ads_".Length..];
+            return $"{kind}:{p.GetProperty("placement").GetString()}:{p.GetProperty("result").GetString()}";
+        })
+        .ToArray();
+
+    private IEnumerable<JsonElement> Events() => Platform.Lines("analytics-mobile.jsonl")
+        .Select(l => JsonDocument.Parse(l).RootElement)
+        .Where(e => e.TryGetProperty("event", out _));
+
     public float StoredHold => Preferences.GetFloat(UIManager.TimeForInterAdKey, 0f);
 
     private static void BuildScene()
     {
-        var system = new SceneObject("System");
-        system.AddComponent<MonoDI>();
-        system.AddComponent<AnalyticsHandler>();
-        new SceneObject("Starter", system.Transform).AddComponent<ContainerStarter>();
-
+        SystemObject.Place();
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         LevelScreens.Build(canvas, new LevelScreenOptions { Title = Scenes.ActiveScene.Name });
     }
@@ -103,7 +124,4 @@ internal sealed class LevelRig : IDisposable
         Engine.Dispose();
         Platform.Dispose();
     }
-
-    /// <summary>The first injected behaviour of a scene sets its container (and the analytics) up.</summary>
-    private sealed class ContainerStarter : InjectedMono;
 }

@@ -12,7 +12,7 @@ namespace Content.Levels.Screens;
 /// Authors a scene's level-state screens into a canvas, as an editor would have saved them: the
 /// on-screen joystick (under everything until play begins), the HUD, the mini map, the main menu with
 /// its play button, the lose screen with its restart button, and the <see cref="UIManager"/> linked to them.
-/// Call it while the scene is being built, so that everything wakes together with the scene.
+/// Meant for scene builders; built into a live scene, the manager wakes once its screens are linked.
 /// </summary>
 public static class LevelScreens
 {
@@ -24,7 +24,9 @@ public static class LevelScreens
     {
         options ??= new LevelScreenOptions();
         var root = canvas.Transform;
-        var managerObject = new SceneObject("UI Manager", root);
+        var managerObject = Object("UI Manager", root);
+        // Inactive until linked, so a build outside a scene load wakes the manager with its screens set.
+        managerObject.SetActive(false);
         var manager = managerObject.AddComponent<UIManager>();
 
         var joystick = options.WithJoystick ? BuildJoystick(root) : null;
@@ -46,13 +48,14 @@ public static class LevelScreens
             enabler = joystick.SceneObject.AddComponent<VariableJoyStickEnabler>();
             enabler.HUD = hud.Transform;
         }
+        managerObject.SetActive(true);
         return new LevelScreenSet(manager, menu, play, hud, topBar, lose, restart, miniMap, joystick, enabler);
     }
 
     // A floating stick over the lower part of the screen: it appears where the finger lands.
     private static Joystick BuildJoystick(Transform root)
     {
-        var area = RectTransform.Of(new SceneObject("Joystick", root));
+        var area = RectTransform.Of(Object("Joystick", root));
         area.SetAnchors(Vector2.Zero, new Vector2(1f, 0.6f), new Vector2(0.5f, 0f));
         area.OffsetMin = Vector2.Zero;
         area.OffsetMax = Vector2.Zero;
@@ -74,7 +77,7 @@ public static class LevelScreens
     private static (SceneObject Hud, RectTransform TopBar) BuildHud(Transform root, string title)
     {
         var hud = Full("HUD", root);
-        var bar = RectTransform.Of(new SceneObject("Top Bar", hud.Transform));
+        var bar = RectTransform.Of(Object("Top Bar", hud.Transform));
         bar.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f), Top);
         bar.SizeDelta = new Vector2(0f, 90f);
         bar.AnchoredPosition = Vector2.Zero;
@@ -91,7 +94,7 @@ public static class LevelScreens
         var map = Rect("Mini Map", root, TopRight, new Vector2(200f), new Vector2(-20f, -110f));
         Fill(map, MapFill, ImageShape.RoundedRectangle, catchesPointer: false).CornerRadius = 20f;
         var field = Rect("Field", map.Transform, Centre, new Vector2(176f), Vector2.Zero);
-        Fill(field, new Color(0.85f, 0.81f, 0.72f, 1f), ImageShape.RoundedRectangle, catchesPointer: false).CornerRadius = 14f;
+        Fill(field, MapField, ImageShape.RoundedRectangle, catchesPointer: false).CornerRadius = 14f;
         Icon("Player Mark", map.Transform, UiIcon.Flag, Content.Palette.PlayerBlue, Centre, new Vector2(40f), new Vector2(0f, -50f));
         Icon("Enemy Mark", map.Transform, UiIcon.Skull, Content.Palette.RivalRed, Centre, new Vector2(36f), new Vector2(0f, 50f));
         return map.SceneObject;

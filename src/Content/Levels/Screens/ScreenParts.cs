@@ -8,18 +8,25 @@ namespace Content.Levels.Screens;
 /// <summary>Builders for the pieces the level screens are made of: panels, labels, icons and buttons.</summary>
 internal static class ScreenParts
 {
-    public static readonly Color Backdrop = new(0.06f, 0.08f, 0.12f, 0.45f);
-    public static readonly Color DarkBackdrop = new(0.06f, 0.08f, 0.12f, 0.7f);
-    public static readonly Color Card = new(0.97f, 0.95f, 0.91f, 1f);
-    public static readonly Color Ink = new(0.16f, 0.17f, 0.22f, 1f);
-    public static readonly Color GoGreen = new(0.27f, 0.72f, 0.35f, 1f);
-    public static readonly Color Warm = new(0.95f, 0.55f, 0.2f, 1f);
-    public static readonly Color MapFill = new(0.92f, 0.9f, 0.84f, 0.85f);
+    /// <summary>The "UI" layer of the project tables.</summary>
+    public const int UiLayer = 5;
+
+    public static readonly Color Backdrop = new(0.05f, 0.07f, 0.12f, 0.4f);
+    public static readonly Color DarkBackdrop = Templates.UiKit.Dim;
+    public static readonly Color Card = Templates.UiKit.Paper;
+    public static readonly Color Ink = Templates.UiKit.Ink;
+    public static readonly Color GoGreen = Templates.UiKit.Go;
+    public static readonly Color Warm = Color.FromBytes(0xF0, 0x8A, 0x34);
+    public static readonly Color MapFill = Templates.UiKit.Paper.WithAlpha(0.85f);
+    public static readonly Color MapField = Templates.UiKit.Track;
+
+    /// <summary>A new object on the UI layer.</summary>
+    public static SceneObject Object(string name, Transform parent) => new(name, parent) { Layer = UiLayer };
 
     /// <summary>An object with a rectangle under a parent, placed by anchors, pivot, size and offset.</summary>
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Vector2? pivot = null)
     {
-        var rt = RectTransform.Of(new SceneObject(name, parent));
+        var rt = RectTransform.Of(Object(name, parent));
         rt.SetAnchors(anchor, anchor, pivot ?? anchor);
         rt.SizeDelta = size;
         rt.AnchoredPosition = position;
@@ -29,7 +36,7 @@ internal static class ScreenParts
     /// <summary>An object whose rectangle fills its parent.</summary>
     public static RectTransform Full(string name, Transform parent)
     {
-        var rt = RectTransform.Of(new SceneObject(name, parent));
+        var rt = RectTransform.Of(Object(name, parent));
         rt.Stretch();
         return rt;
     }

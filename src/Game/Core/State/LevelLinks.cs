@@ -3,11 +3,11 @@ using Engine.Hosting;
 namespace Game.Core.State;
 
 /// <summary>
-/// What the level state needs from parts of the game built after it: the settings panel, the
-/// win/loss checker, the campaign map and the experience total. Each link is a per-engine static
-/// that keeps its default (shown on the property) until the owning part sets it; setting null puts
-/// the default back. Parts that set a link from a scene component set it when they wake and put the
-/// default back when they are destroyed, so only the current scene's instance is reached.
+/// What the level state needs from the settings panel, the win/loss checker, the campaign map and
+/// the experience total. Each link is a per-engine static that keeps its default (shown on the
+/// property) until the code it stands for sets it; setting null puts the default back. A scene
+/// component that sets a link sets it when it wakes and puts the default back when it is destroyed,
+/// so only the current scene's instance is reached.
 /// </summary>
 public static class LevelLinks
 {

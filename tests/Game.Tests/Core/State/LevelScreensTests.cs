@@ -1,6 +1,8 @@
 using Engine.Scene;
 using Engine.Ui;
+using Content.Levels.Screens;
 using Game.Core;
+using Game.Tests.Framework;
 
 namespace Game.Tests.Core.State;
 
@@ -58,5 +60,20 @@ public class LevelScreensTests
         Assert.Equal("Restart Button", restart.Name);
         Assert.True(restart.RectTransform.ContainsScreenPoint(new(640f, 470f)));
         Assert.Contains("LEVEL FAILED", DrawnTexts(rig));
+    }
+
+    [Fact]
+    public void Screens_built_into_a_running_scene_wake_linked()
+    {
+        using var engine = new GameTestEngine();
+        var canvas = UiFactory.Canvas("Canvas");
+        var set = LevelScreens.Build(canvas, new LevelScreenOptions { WithJoystick = false });
+
+        Assert.Same(set.MiniMap, set.Manager._miniMap);
+        Assert.False(set.MiniMap.ActiveSelf);
+        Assert.Null(set.Joystick);
+        set.PlayButton.OnClick.Invoke();
+        Assert.Equal(GameState.Game, UIManager.CurrentState);
+        Assert.True(set.Hud.ActiveSelf);
     }
 }

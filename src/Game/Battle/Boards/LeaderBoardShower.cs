@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Scene;
 using Engine.Ui;
+using Game.Core;
 
 namespace Game.Battle;
 
@@ -30,13 +31,13 @@ public class LeaderBoardShower : Behaviour
     protected override void Awake()
     {
         // Listens for as long as it lives: it has to hear the moment even while hidden.
-        LevelStateLink.AddLevelFinishedListener(OnLevelFinished);
+        UIManager.LevelFinished.AddListener(OnLevelFinished);
         _listening = true;
     }
 
     protected override void OnDestroy()
     {
-        if (_listening) LevelStateLink.RemoveLevelFinishedListener(OnLevelFinished);
+        if (_listening) UIManager.LevelFinished.RemoveListener(OnLevelFinished);
         _listening = false;
     }
 
@@ -97,7 +98,7 @@ public class LeaderBoardShower : Behaviour
         _teamScoreTexts[row].Setup($"{row + 1}   {value}", sprite, colour, id == 0);
     }
 
-    private void OnLevelFinished()
+    private void OnLevelFinished(int experience, int difficulty)
     {
         if (this.IsAlive()) SceneObject.SetActive(true);
     }

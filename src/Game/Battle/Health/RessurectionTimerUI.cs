@@ -1,5 +1,6 @@
 using Engine.Scene;
 using Engine.Ui;
+using Game.Framework.Ui;
 using Game.Framework.Utilities.FrameworkUtils;
 
 namespace Game.Battle;
@@ -12,6 +13,9 @@ namespace Game.Battle;
 [ExecutionOrder(50)]
 public class RessurectionTimerUI : Behaviour
 {
+    public const float PopScale = 1.3f;
+    public const float PopSeconds = 0.4f;
+
     public Text? _textLabel;
     private string _previousText = "";
     private int _shownSeconds = int.MinValue;
@@ -39,7 +43,7 @@ public class RessurectionTimerUI : Behaviour
         string text = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (_textLabel is null) return;
         _textLabel.Value = text;
-        if (text != _previousText) TextPop.Play(_textLabel);
+        if (text != _previousText) _textLabel.PopAnimate(PopScale, 1f, PopSeconds);
         _previousText = text;
     }
 }

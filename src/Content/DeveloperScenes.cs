@@ -9,5 +9,6 @@ public static class DeveloperScenes
     public static readonly IReadOnlyList<SceneDefinition> All =
     [
         new("Engine Showcase", "Scenes/Dev/EngineShowcase", EngineShowcaseScene.Build),
+        new("World Showcase", "Scenes/Dev/WorldShowcase", WorldShowcaseScene.Build),
     ];
 }

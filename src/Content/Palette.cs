@@ -20,6 +20,7 @@ public static class Palette
     public static readonly Color RoofDark = Hex("#6F6A78");
     public static readonly Color Foliage = Hex("#8DB87A");
     public static readonly Color Trunk = Hex("#8B6B4E");
+    public static readonly Color Asphalt = Hex("#4A4A52");
 
     public static readonly Color Sunlight = Hex("#FFF6E8");
     public static readonly Color Ambient = Hex("#7D8696");

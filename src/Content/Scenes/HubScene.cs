@@ -1,5 +1,7 @@
 using System.Numerics;
+using Content.Templates;
 using Engine.Rendering;
+using Game.Framework.Injection;
 
 namespace Content.Scenes;
 
@@ -8,8 +10,19 @@ public static class HubScene
 {
     public static void Build()
     {
+        var progression = SystemObject.Place();
+        BuildBase();
+        var title = UiKit.ScreenCanvas("Title Canvas", 0);
+        UiKit.Title(title.Transform, "STREETCROWN", 80f, ribbonHeight: 150f);
+        UiKit.Label("Subtitle", title.Transform, "Gang headquarters", new Vector2(800f, 44f), new Vector2(0f, -152f), 32f, UiKit.Paper,
+            anchor: new Vector2(0.5f, 1f));
+        LoadingScreen.Place(progression);
+    }
+
+    private static void BuildBase()
+    {
         var kit = new SceneKit();
-        kit.MainCamera(new Vector3(0f, 16f, -16f), new Vector3(0f, 0f, 3f));
+        kit.MainCamera(new Vector3(0f, 16f, -16f), new Vector3(0f, 0f, 3f)).SceneObject.AddComponent<CameraHandler>();
         kit.Sun(new Vector3(55f, -35f, 0f));
         kit.Ground(160f, Palette.Ground);
         kit.Slab("Base Plot", new Vector3(0f, 0f, 5f), new Vector2(22f, 16f), Palette.Plot).SceneObject.Tag = "ProtectZone";

@@ -15,7 +15,11 @@ public class GameSetupTests
         Assert.Equal(4, options.Layers.NameToLayer("Water"));
         Assert.True(options.Tags.IsDefined("VehicleTrafficTrigger"));
         Assert.True(options.Tags.IsDefined("MainCamera"));
-        Assert.Equal(["Scenes/Boot", "Scenes/Hub"], options.BuildList.Select(s => s.Path));
+        // Boot first, the hub second, the levels between, the city last.
+        var paths = options.BuildList.Select(s => s.Path).ToArray();
+        Assert.Equal(["Scenes/Boot", "Scenes/Hub"], paths[..2]);
+        Assert.Equal("Scenes/City", paths[^1]);
+        Assert.True(paths.Length >= 4);
         Assert.Contains(options.StartupAssemblies, a => a.GetName().Name == "Streetcrown.Game");
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Scenes;
+using Content.Templates;
 using Engine;
 using Engine.Audio;
 using Engine.Audio.Generation;
@@ -10,6 +11,7 @@ using Game.Core.Cameras;
 using Game.Core.Followers;
 using Game.Core.Movement;
 using Game.Core.Sounds;
+using Game.Framework.Injection;
 
 namespace Content.Levels;
 
@@ -30,8 +32,10 @@ public static class BattleLevelScene
 
     public static void Build()
     {
+        SystemObject.Place();
         var kit = new SceneKit();
         var camera = kit.MainCamera(LeaderStart + new Vector3(0f, 10f, -8.5f), LeaderStart + new Vector3(0f, 2f, 0.5f), 50f);
+        camera.SceneObject.AddComponent<CameraHandler>();
         kit.Sun(new Vector3(50f, -30f, 0f));
         kit.Ground(140f, Palette.Ground);
         kit.Slab("Road", new Vector3(0f, 0f, 4f), new Vector2(6f, 60f), Palette.Road, 0.05f).SceneObject.Tag = "Road";

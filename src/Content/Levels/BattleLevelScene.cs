@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Levels.Screens;
 using Content.Scenes;
 using Content.Templates;
 using Engine;
@@ -7,6 +8,7 @@ using Engine.Audio.Generation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.Ui;
 using Game.Core.Cameras;
 using Game.Core.Followers;
 using Game.Core.Movement;
@@ -16,8 +18,9 @@ using Game.Framework.Injection;
 namespace Content.Levels;
 
 /// <summary>
-/// A battle level of this stage: the leader in the gang's blue on open ground between houses that fade when
-/// they hide him, the following camera, the stick, the music that dips in a fight, and a practice dummy to shoot.
+/// A battle level of this stage: the level screens with their stick, the leader in the gang's blue on open
+/// ground between houses that fade when they hide him, the following camera, the music that dips in a fight,
+/// and a practice dummy to shoot.
 /// </summary>
 public static class BattleLevelScene
 {
@@ -43,7 +46,8 @@ public static class BattleLevelScene
         Houses(kit);
         for (int i = 0; i < 5; i++) kit.Tree($"Tree {i}", new Vector3(-16f + i * 8f, 0f, 24f + (i % 2) * 2f), 1f + (i % 3) * 0.15f);
 
-        var stick = LevelHud.Build();
+        var screens = LevelScreens.Build(UiFactory.Canvas("Level Canvas", sortOrder: 10), new LevelScreenOptions { Title = "Battle", Subtitle = "Walk up to the dummy and shoot it down" });
+        var stick = screens.Joystick;
         var army = new SceneObject("Player Army");
         var leader = LeaderTemplate.Create(kit).Instantiate(LeaderStart, Quaternion.Identity, army.Transform);
         leader.Name = LeaderName;

@@ -20,7 +20,7 @@ public static class BuildList
     [
         new SceneDefinition("Boot", "Scenes/Boot", BootScene.Build),
         new SceneDefinition("Hub", "Scenes/Hub", HubScene.Build),
-        new SceneDefinition("Placeholder", "Scenes/Levels/Placeholder", () => Placeholder("A battle level")),
+        Levels.BattleLevelScene.Definition,
         new SceneDefinition("City", "Scenes/City", () => Placeholder("The city")),
     ];
 

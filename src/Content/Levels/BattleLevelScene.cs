@@ -47,6 +47,7 @@ public static class BattleLevelScene
         for (int i = 0; i < 5; i++) kit.Tree($"Tree {i}", new Vector3(-16f + i * 8f, 0f, 24f + (i % 2) * 2f), 1f + (i % 3) * 0.15f);
 
         var screens = LevelScreens.Build(UiFactory.Canvas("Level Canvas", sortOrder: 10), new LevelScreenOptions { Title = "Battle", Subtitle = "Walk up to the dummy and shoot it down" });
+        Templates.LevelState.Place(screens.Manager);
         var stick = screens.Joystick;
         var army = new SceneObject("Player Army");
         var leader = LeaderTemplate.Create(kit).Instantiate(LeaderStart, Quaternion.Identity, army.Transform);

@@ -20,7 +20,7 @@ public static class BuildList
     [
         new SceneDefinition("Boot", "Scenes/Boot", BootScene.Build),
         new SceneDefinition("Hub", "Scenes/Hub", HubScene.Build),
-        new SceneDefinition("Placeholder", "Scenes/Levels/Placeholder", () => Placeholder("A battle level")),
+        Levels.BattleLevelScene.Definition,
         new SceneDefinition("City", "Scenes/City", () => Placeholder("The city")),
     ];
 
@@ -39,5 +39,6 @@ public static class BuildList
         UiKit.Title(canvas.Transform, caption, 80f, ribbonHeight: 150f);
         UiKit.Label("Note", canvas.Transform, "Coming soon", new Vector2(600f, 44f), new Vector2(0f, -152f), 32f, UiKit.Paper,
             anchor: new Vector2(0.5f, 1f));
+        LevelState.Place();
     }
 }

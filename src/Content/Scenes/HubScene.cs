@@ -17,6 +17,7 @@ public static class HubScene
         UiKit.Label("Subtitle", title.Transform, "Gang headquarters", new Vector2(800f, 44f), new Vector2(0f, -152f), 32f, UiKit.Paper,
             anchor: new Vector2(0.5f, 1f));
         LoadingScreen.Place(progression);
+        LevelState.Place();
     }
 
     private static void BuildBase()

@@ -14,7 +14,7 @@ public class SceneContentTests
     [Fact]
     public void The_build_keeps_boot_hub_levels_and_the_city_last()
     {
-        Assert.Equal(["Scenes/Boot", "Scenes/Hub", "Scenes/Levels/Placeholder", "Scenes/City"], BuildList.Scenes.Select(s => s.Path));
+        Assert.Equal(["Scenes/Boot", "Scenes/Hub", "Scenes/Levels/Battle", "Scenes/City"], BuildList.Scenes.Select(s => s.Path));
         Assert.Equal(BuildList.Scenes.Count - 1, BuildList.City);
     }
 

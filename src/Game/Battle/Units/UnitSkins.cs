@@ -14,14 +14,16 @@ public static class UnitSkins
     private static readonly List<Behaviour> _behaviours = new();
 
     /// <summary>Shows the model of <paramref name="level"/> only; a level past the last model shows the last one.</summary>
-    public static void Show(SceneObject unit, int level)
+    public static void Show(SceneObject unit, int level) => Show(Holder(unit), level);
+
+    /// <summary>Shows the model of <paramref name="level"/> among the children of <paramref name="holder"/>.</summary>
+    public static void Show(Transform? holder, int level)
     {
-        var holder = Holder(unit);
         if (holder is null || holder.ChildCount == 0) return;
         int shown = level;
         if (shown >= holder.ChildCount || shown < 0)
         {
-            Log.Warning($"Unit {unit.Name}: no model for unit level {level}, showing model {holder.ChildCount - 1}");
+            Log.Warning($"{holder.SceneObject.Name} of {holder.Root.SceneObject.Name}: no model for unit level {level}, showing model {holder.ChildCount - 1}");
             shown = Math.Clamp(level, 0, holder.ChildCount - 1);
         }
         for (int i = 0; i < holder.ChildCount; i++)

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Content.Scenes;
+using Engine;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.Ui;
+using Game.Battle;
+
+namespace Content.Battle.Units;
+
+/// <summary>What a base's barracks consists of, for whoever wires the base together.</summary>
+public sealed record BarracksParts(
+    SceneObject Group,
+    UnitsPurchaseController Controller,
+    PlayerHealth Building,
+    BarracksConsequnce Consequence,
+    Transform SquadPositions,
+    Transform ArmyOnBase,
+    SceneObject ArmyJoiner);
+
+/// <summary>Authoring choices of one barracks.</summary>
+public sealed record BarracksOptions
+{
+    public int CountOfUnits { get; init; } = 10;
+    public int SquadPositions { get; init; } = 20;
+    public float SpawnSpeed { get; init; } = 3f;
+    public float BuildingHitPoints { get; init; } = 3000f;
+    public Template?[]? Units { get; init; }
+}
+
+/// <summary>
+/// A base's barracks, laid out in the base's own frame (the building at +Z, its door facing -Z): the building
+/// with its health, fire, bar, explosion and regeneration, the spawn point at the door, a grid of squad positions
+/// in front (the first <see cref="BarracksOptions.CountOfUnits"/> switched on at start), the parent of the units at
+/// the base, and the volume around the base where the army joins and leaves its leader.
+/// </summary>
+public static class BarracksBuilder
+{
+    public const float BarHeight = 5.4f;
+    private static readonly Vector3 BuildingAt = new(0f, 0f, 7f);
+    private static readonly Vector3 BuildingSize = new(7f, 4f, 5f);
+
+    public static BarracksParts Build(Transform parent, int teamId, BarracksOptions? options = null)
+    {
+        options ??= new BarracksOptions();
+        var kit = new SceneKit();
+        var group = new SceneObject("Barracks", parent);
+        var armyOnBase = new SceneObject("Army On Base", group.Transform);
+        armyOnBase.AddComponent<CommandBasehandler>();
+        var squad = SquadPositions(group.Transform, teamId, options.SquadPositions);
+
+        var building = Building(kit, group.Transform, teamId, options.BuildingHitPoints);
+        var controllerObject = new SceneObject("Barracks Controller", group.Transform);
+        controllerObject.SetActive(false);
+        var controller = controllerObject.AddComponent<UnitsPurchaseController>();
+        controller.id = teamId;
+        controller.isPlayer = teamId == 0;
+        controller.units = options.Units ?? OnlyOwn(teamId);
+        controller.countOfUnits = Math.Min(options.CountOfUnits, options.SquadPositions);
+        controller.spawnSpeed = options.SpawnSpeed;
+        controller.squadPosesParent = squad;
+        controller.armyOnBase = armyOnBase.Transform;
+        controller.barracks = building.Transform;
+        controllerObject.SetActive(true);
+
+        var consequence = building.SceneObject.AddComponent<BarracksConsequnce>();
+        consequence.unitSpawnController = controller;
+        building.SceneObject.AddComponent<BarrackClanProggressHandler>()._unitsPurchaseController = controller;
+
+        return new BarracksParts(group, controller, building, consequence, squad, armyOnBase.Transform, ArmyJoiner(group.Transform));
+    }
+
+    private static Template?[] OnlyOwn(int teamId)
+    {
+        var units = new Template?[Teams.Count];
+        units[Math.Clamp(teamId, 0, Teams.Count - 1)] = UnitTemplates.Create(teamId);
+        return units;
+    }
+
+    private static PlayerHealth Building(SceneKit kit, Transform parent, int teamId, float hitPoints)
+    {
+        var team = Teams.ColorOf(teamId);
+        var o = new SceneObject("Barracks Building", parent);
+        o.SetActive(false);
+        o.Transform.LocalPosition = BuildingAt;
+        o.Layer = LayerMask.NameToLayer(Teams.LayerOf(teamId));
+        var box = o.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, BuildingSize.Y * 0.5f, 0f);
+        box.Size = BuildingSize;
+        var obstacle = o.AddComponent<NavMeshObstacle>();
+        obstacle.Center = box.Center;
+        obstacle.Size = BuildingSize;
+        obstacle.Carve = true;
+
+        kit.Shape("Walls", PrimitiveMesh.Cube, new Vector3(0f, BuildingSize.Y * 0.5f, 0f), BuildingSize, Palette.Wall, o.Transform);
+        kit.Shape("Roof", PrimitiveMesh.Cube, new Vector3(0f, BuildingSize.Y + 0.2f, 0f), new Vector3(7.4f, 0.4f, 5.4f), team, o.Transform);
+        kit.Shape("Sign", PrimitiveMesh.Cube, new Vector3(0f, 3.3f, -2.52f), new Vector3(3.2f, 0.6f, 0.06f), Teams.Dark(teamId), o.Transform);
+        kit.Shape("Door", PrimitiveMesh.Cube, new Vector3(0f, 1.1f, -2.52f), new Vector3(1.6f, 2.2f, 0.06f), Palette.RoofDark, o.Transform);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            kit.Shape("Window", PrimitiveMesh.Cube, new Vector3(side * 2.4f, 2.2f, -2.52f), new Vector3(1.1f, 0.8f, 0.06f), Palette.Sky, o.Transform);
+        }
+        var spawn = new SceneObject("Spawn Point", o.Transform);
+        spawn.Transform.LocalPosition = new Vector3(0f, 0f, -3.4f);
+        spawn.AddComponent<SpawnPosHandler>();
+
+        var health = o.AddComponent<PlayerHealth>();
+        health.AuthoredHealthPoints = hitPoints;
+        health.isOurBarracks = teamId == 0;
+        health.explosion = BattleEffects.Explosion();
+        o.AddComponent<ExplosionSoundController>().explosionSound = BattleEffects.ExplosionSound();
+        o.AddComponent<BarracksHPRegenerator>();
+        var fire = BattleEffects.Fire(o.Transform, new Vector3(1.5f, BuildingSize.Y + 0.4f, 0.5f));
+        var scaler = o.AddComponent<FireEffectScaler>();
+        scaler._health = health;
+        scaler._particleTransform = fire.Transform;
+        HealthBar.Build(o.Transform, health, team, BarHeight, 3f);
+        o.SetActive(true);
+        return health;
+    }
+
+    /// <summary>Rows of five in front of the door, each with a ring in the gang's colour that shows while the position is open.</summary>
+    private static Transform SquadPositions(Transform parent, int teamId, int count)
+    {
+        var squad = new SceneObject("Squad Positions", parent).Transform;
+        for (int i = 0; i < count; i++)
+        {
+            var p = new SceneObject($"Squad Position {i}", squad);
+            p.SetActive(false);
+            int row = i / 5, column = i % 5;
+            p.Transform.LocalPosition = new Vector3((column - 2) * 1.6f, 0f, 2f - row * 1.6f);
+            p.AddComponent<BusyPointChecker>();
+            var ring = p.AddComponent<WorldSprite>();
+            ring.Shape = ImageShape.Ring;
+            ring.RingThickness = 0.18f;
+            ring.Facing = WorldSpriteFacing.Flat;
+            ring.Size = new Vector2(1.1f, 1.1f);
+            ring.Offset = new Vector3(0f, 0.03f, 0f);
+            ring.Color = Teams.ColorOf(teamId).WithAlpha(0.55f);
+        }
+        return squad;
+    }
+
+    /// <summary>The volume around the base; the army joins its leader when he walks out of it and comes back when he walks in.</summary>
+    private static SceneObject ArmyJoiner(Transform parent)
+    {
+        var o = new SceneObject("Army Joiner", parent);
+        var trigger = o.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0f, 2f, 3f);
+        trigger.Size = new Vector3(22f, 4f, 18f);
+        return o;
+    }
+}

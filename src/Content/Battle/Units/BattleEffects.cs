@@ -1,0 +1,118 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Audio.Generation;
+using Engine.Effects;
+using Engine.Rendering;
+using Engine.Scene;
+using Game.Core.Combat;
+
+namespace Content.Battle.Units;
+
+/// <summary>The effects the fighters and buildings of a base share: explosion, its sound, smoke, fire and the units' tracer.</summary>
+internal static class BattleEffects
+{
+    private static readonly Color Flame = Color.FromBytes(0xFF, 0xB0, 0x40);
+    private static readonly Color Ember = Color.FromBytes(0xE0, 0x50, 0x20);
+    private static readonly Color SmokeGrey = Color.FromBytes(0x5A, 0x5A, 0x60, 0xC0);
+
+    /// <summary>A burst of fire and debris that removes itself when its particles are gone.</summary>
+    public static Template Explosion() => new("Explosion", root =>
+    {
+        var burst = root.AddComponent<ParticleSystem>();
+        burst.Looping = false;
+        burst.Duration = 0.3f;
+        burst.EmissionRate = 0f;
+        burst.Bursts.Add(new ParticleBurst(0f, 60));
+        burst.Shape = ParticleShape.Sphere;
+        burst.ShapeRadius = 0.8f;
+        burst.StartLifetime = new MinMax(0.5f, 1.1f);
+        burst.StartSpeed = new MinMax(3f, 8f);
+        burst.StartSize = new MinMax(0.35f, 0.9f);
+        burst.StartColor = new ColorRange(Flame, Ember);
+        burst.ColorOverLifetime = new ColorRange(Flame, SmokeGrey.WithAlpha(0f));
+        burst.GravityModifier = 0.4f;
+        burst.SimulationSpace = ParticleSpace.World;
+        burst.StopAction = ParticleStopAction.Destroy;
+    });
+
+    /// <summary>The bang of a destroyed building, from an object that removes itself after the clip.</summary>
+    public static Template ExplosionSound() => new("Explosion Sound", root =>
+    {
+        var source = root.AddComponent<AudioSource>();
+        source.Clip = SoundLibrary.Explosion;
+        source.Volume = 0.8f;
+        root.AddComponent<RemoveAfter>().seconds = 3f;
+    });
+
+    /// <summary>A one-off puff of smoke (a fallen tower).</summary>
+    public static ParticleSystem Smoke(Transform parent, Vector3 at)
+    {
+        var o = new SceneObject("Smoke", parent);
+        o.Transform.LocalPosition = at;
+        var smoke = o.AddComponent<ParticleSystem>();
+        smoke.PlayOnAwake = false;
+        smoke.Looping = false;
+        smoke.Duration = 0.5f;
+        smoke.EmissionRate = 0f;
+        smoke.Bursts.Add(new ParticleBurst(0f, 40));
+        smoke.Shape = ParticleShape.Sphere;
+        smoke.ShapeRadius = 1f;
+        smoke.StartLifetime = new MinMax(1f, 2f);
+        smoke.StartSpeed = new MinMax(0.5f, 2f);
+        smoke.StartSize = new MinMax(0.8f, 1.6f);
+        smoke.StartColor = new ColorRange(SmokeGrey, SmokeGrey.WithAlpha(0.6f));
+        smoke.ColorOverLifetime = new ColorRange(SmokeGrey, SmokeGrey.WithAlpha(0f));
+        smoke.GravityModifier = -0.1f;
+        smoke.SimulationSpace = ParticleSpace.World;
+        return smoke;
+    }
+
+    /// <summary>A burning fire whose transform the fire scaler grows with the damage (scale 0 while unhurt).</summary>
+    public static ParticleSystem Fire(Transform parent, Vector3 at)
+    {
+        var o = new SceneObject("Fire", parent);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalScale = Vector3.Zero;
+        var fire = o.AddComponent<ParticleSystem>();
+        fire.EmissionRate = 30f;
+        fire.Shape = ParticleShape.Cone;
+        fire.ShapeAngle = 15f;
+        fire.ShapeRadius = 0.8f;
+        fire.StartLifetime = new MinMax(0.4f, 0.9f);
+        fire.StartSpeed = new MinMax(1.5f, 3f);
+        fire.StartSize = new MinMax(0.5f, 1.1f);
+        fire.StartColor = new ColorRange(Flame, Ember);
+        fire.ColorOverLifetime = new ColorRange(Flame, SmokeGrey.WithAlpha(0f));
+        fire.EndSizeMultiplier = 0.3f;
+        // Upwards: the cone follows the emitter's forward axis.
+        o.Transform.LocalRotation = Engine.MathUtil.FromEulerDegrees(new Vector3(-90f, 0f, 0f));
+        return fire;
+    }
+
+    /// <summary>A fighter's tracer: a small glowing ball with a short trail in the gang's colour.</summary>
+    public static Template Tracer(Color team) => new("Unit Bullet", root =>
+    {
+        root.Transform.LocalScale = new Vector3(0.11f);
+        var r = root.AddComponent<MeshRenderer>();
+        r.Primitive = PrimitiveMesh.Sphere;
+        r.CastShadows = false;
+        r.SharedMaterial = new Material(Color.FromBytes(0xFF, 0xEE, 0xB0), "Unit Tracer") { EmissionColor = Color.Lerp(team, Color.White, 0.5f) };
+        var trail = root.AddComponent<TrailRenderer>();
+        trail.Time = 0.1f;
+        trail.StartWidth = 0.07f;
+        trail.EndWidth = 0f;
+        trail.MinVertexDistance = 0.05f;
+        trail.StartColor = Color.Lerp(team, Color.White, 0.4f);
+        trail.EndColor = team.WithAlpha(0f);
+        root.AddComponent<ProjectileController>().trailRenderer = trail;
+    });
+}
+
+/// <summary>Removes its object a while after it wakes (one-shot sounds).</summary>
+public sealed class RemoveAfter : Behaviour
+{
+    public float seconds = 2f;
+
+    protected override void Start() => Destroy(SceneObject, seconds);
+}

@@ -1,0 +1,31 @@
+using Engine;
+
+namespace Content.Battle.Units;
+
+/// <summary>The four gangs as the unit content dresses them: colour, physics layer and name by team id.</summary>
+public static class Teams
+{
+    public const int Count = 4;
+
+    public static readonly Color[] Colors = [Palette.PlayerBlue, Palette.RivalRed, Palette.RivalGreen, Palette.RivalYellow];
+
+    public static readonly string[] Layers = ["Player", "EnemyLayer", "EnemyLayer 2", "EnemyLayer 3"];
+
+    public static readonly string[] Names = ["Blue", "Red", "Green", "Yellow"];
+
+    public static Color ColorOf(int teamId) => Colors[Math.Clamp(teamId, 0, Count - 1)];
+
+    public static string LayerOf(int teamId) => Layers[Math.Clamp(teamId, 0, Count - 1)];
+
+    /// <summary>The other gangs' layers: what a fighter of this gang shoots at.</summary>
+    public static string[] EnemyLayersOf(int teamId)
+    {
+        var enemies = new string[Count - 1];
+        for (int id = 0, n = 0; id < Count; id++)
+            if (id != teamId) enemies[n++] = Layers[id];
+        return enemies;
+    }
+
+    /// <summary>A darker shade of the gang's colour for gear.</summary>
+    public static Color Dark(int teamId) => Color.Lerp(ColorOf(teamId), Color.FromBytes(0x20, 0x22, 0x2A), 0.45f);
+}

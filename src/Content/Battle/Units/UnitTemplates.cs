@@ -1,0 +1,89 @@
+using System.Numerics;
+using Content.Scenes;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Scene;
+using Game.Battle;
+using Game.Core.Combat;
+
+namespace Content.Battle.Units;
+
+/// <summary>
+/// The army unit of each gang, as its barracks makes them: on the gang's layer, with health, a navigation
+/// agent, a gun, the characters' animator and body rig, a bar over the head and one set of gear per unit level.
+/// Pooled: a disposed unit is handed back to its barracks' pool and dressed again when reused.
+/// </summary>
+public static class UnitTemplates
+{
+    public const float HitPoints = 100f;
+    public const int Damage = 10;
+    public const float TimeBetweenAttacks = 0.9f;
+    public const float SightRange = 10f;
+    public const float BarHeight = 2.15f;
+
+    /// <summary>One template per team id, for a barracks' list of units.</summary>
+    public static Template?[] All()
+    {
+        var all = new Template?[Teams.Count];
+        for (int id = 0; id < Teams.Count; id++) all[id] = Create(id);
+        return all;
+    }
+
+    /// <summary>A new template; its instances share one material per colour.</summary>
+    public static Template Create(int teamId)
+    {
+        var kit = new SceneKit();
+        var bullet = BattleEffects.Tracer(Teams.ColorOf(teamId));
+        return new Template($"{Teams.Names[Math.Clamp(teamId, 0, Teams.Count - 1)]} Unit", root => Build(root, kit, bullet, teamId));
+    }
+
+    private static void Build(SceneObject root, SceneKit kit, Template bullet, int teamId)
+    {
+        root.Layer = LayerMask.NameToLayer(Teams.LayerOf(teamId));
+        // Zone guards chase the player's side by this tag.
+        if (teamId == 0) root.Tag = "Player";
+
+        // A trigger: enemy searches find the unit, but it never blocks its own leader.
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        capsule.Height = 1.8f;
+        capsule.Radius = 0.4f;
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.Speed = 8.5f;
+        agent.AngularSpeed = 360f;
+        agent.Acceleration = 20f;
+        agent.Radius = 0.35f;
+        agent.StoppingDistance = 0.1f;
+
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = UnitAnimator.Controller;
+        var skins = UnitModel.Build(root.Transform, kit, teamId);
+        root.AddComponent<BodyRig>().Animator = animator;
+
+        var health = root.AddComponent<PlayerHealth>();
+        health.AuthoredHealthPoints = HitPoints;
+
+        var gunAudio = root.AddComponent<AudioSource>();
+        gunAudio.PlayOnAwake = false;
+        gunAudio.Clip = Engine.Audio.Generation.SoundLibrary.Shot;
+        gunAudio.Volume = 0.35f;
+        var gun = root.AddComponent<ShootCombat>();
+        gun.Damage = Damage;
+        gun.TimeBetweenAttacks = TimeBetweenAttacks;
+        gun.SightRange = SightRange;
+        gun.AttackRange = SightRange;
+        gun.whatIsEnemy = LayerMask.GetMask(Teams.EnemyLayersOf(teamId));
+        gun.whatIsObstacle = LayerMask.GetMask("Default");
+        gun.SpeedOfBullet = 0.12f;
+        gun.Projectile = bullet;
+
+        root.AddComponent<PlaceholderUnitMover>();
+        root.AddComponent<UnitRecycling>().skinHolder = skins;
+        HealthBar.Build(root.Transform, health, Teams.ColorOf(teamId), BarHeight, 0.9f);
+    }
+}

@@ -112,10 +112,10 @@ public static class BarracksBuilder
         health.explosion = BattleEffects.Explosion();
         o.AddComponent<ExplosionSoundController>().explosionSound = BattleEffects.ExplosionSound();
         o.AddComponent<BarracksHPRegenerator>();
-        var fire = BattleEffects.Fire(o.Transform, new Vector3(1.5f, BuildingSize.Y + 0.4f, 0.5f));
+        var fire = BattleEffects.Fire(kit, o.Transform, new Vector3(1.5f, BuildingSize.Y + 0.4f, 0.5f));
         var scaler = o.AddComponent<FireEffectScaler>();
         scaler._health = health;
-        scaler._particleTransform = fire.Transform;
+        scaler._particleTransform = fire;
         HealthBar.Build(o.Transform, health, team, BarHeight, 3f);
         o.SetActive(true);
         return health;

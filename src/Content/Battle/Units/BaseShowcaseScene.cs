@@ -6,7 +6,6 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Scene;
 using Game.Battle;
-using Game.Core.Cameras;
 
 namespace Content.Battle.Units;
 
@@ -18,15 +17,15 @@ namespace Content.Battle.Units;
 public static class BaseShowcaseScene
 {
     public const string Path = "Scenes/Dev/BaseShowcase";
-    public static readonly Vector3 PlayerBase = new(0f, 0f, -16f);
-    public static readonly Vector3 RivalBase = new(0f, 0f, 16f);
+    public static readonly Vector3 PlayerBase = new(0f, 0f, -12f);
+    public static readonly Vector3 RivalBase = new(0f, 0f, 14f);
 
     public static SceneDefinition Definition { get; } = new("Base Showcase", Path, Build);
 
     public static void Build()
     {
         var kit = new SceneKit();
-        var camera = kit.MainCamera(new Vector3(0f, 24f, -38f), new Vector3(0f, 0f, -8f), 50f);
+        kit.MainCamera(new Vector3(0f, 24f, -40f), new Vector3(0f, 0f, -1f), 50f);
         kit.Sun(new Vector3(50f, -30f, 0f));
         var ground = kit.Ground(140f, Palette.Ground);
         ground.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(10f, 0.02f, 10f);
@@ -35,18 +34,15 @@ public static class BaseShowcaseScene
         surface.Size = new Vector3(70f, 1f, 80f);
 
         var units = UnitTemplates.All();
-        var player = Base(kit, "Blue Base", PlayerBase, 180f, 0, units);
+        // Both bases face the camera, so their squad positions are in view.
+        var player = Base(kit, "Blue Base", PlayerBase, 0f, 0, units);
         var rival = Base(kit, "Red Base", RivalBase, 0f, 1, units);
-
-        var follow = camera.SceneObject.AddComponent<CameraFollowing>();
-        follow.CurrentTarget = player.Leader.SceneObject;
-        follow.Offset = new Vector3(0f, 14f, -13f);
-        follow.SmoothSpeed = 4f;
 
         BoardsBuilder.LeaderBoard();
         BoardsBuilder.RevivalTimer();
         var director = new SceneObject("Showcase Director").AddComponent<ShowcaseDirector>();
         director.playerLeader = player.Leader;
+        director.playerBarracks = player.Barracks.Controller;
         director.rivalBarracks = rival.Barracks.Controller;
         director.rivalBuilding = rival.Barracks.Building;
         director.rivalGunner = rival.Tower.Gunner;
@@ -67,7 +63,7 @@ public static class BaseShowcaseScene
 
         var army = new SceneObject($"{Teams.Names[teamId]} Army");
         army.AddComponent<CommandHandler>();
-        var leader = Leader(kit, army.Transform, teamId, root.Transform.TransformPoint(new Vector3(6f, 0f, -2f)));
+        var leader = Leader(kit, army.Transform, teamId, root.Transform.TransformPoint(new Vector3(6f, 0f, -3f)));
         BoardsBuilder.TeamHealthBoard(army.Transform, teamId);
         barracks.Consequence._ressurectionController = BoardsBuilder.LeaderRevival(root.Transform, leader.Transform, teamId == 0);
         return new Side(barracks, tower, leader);

@@ -5,6 +5,7 @@ using Engine.Audio.Generation;
 using Engine.Effects;
 using Engine.Rendering;
 using Engine.Scene;
+using Content.Scenes;
 using Game.Core.Combat;
 
 namespace Content.Battle.Units;
@@ -68,26 +69,27 @@ internal static class BattleEffects
         return smoke;
     }
 
-    /// <summary>A burning fire whose transform the fire scaler grows with the damage (scale 0 while unhurt).</summary>
-    public static ParticleSystem Fire(Transform parent, Vector3 at)
+    /// <summary>
+    /// A burning fire of glowing flame shapes, grown by the fire scaler through its transform (scale 0 while
+    /// unhurt); particles keep their own size, so the flames are solid shapes.
+    /// </summary>
+    public static Transform Fire(SceneKit kit, Transform parent, Vector3 at)
     {
         var o = new SceneObject("Fire", parent);
         o.Transform.LocalPosition = at;
         o.Transform.LocalScale = Vector3.Zero;
-        var fire = o.AddComponent<ParticleSystem>();
-        fire.EmissionRate = 30f;
-        fire.Shape = ParticleShape.Cone;
-        fire.ShapeAngle = 15f;
-        fire.ShapeRadius = 0.8f;
-        fire.StartLifetime = new MinMax(0.4f, 0.9f);
-        fire.StartSpeed = new MinMax(1.5f, 3f);
-        fire.StartSize = new MinMax(0.5f, 1.1f);
-        fire.StartColor = new ColorRange(Flame, Ember);
-        fire.ColorOverLifetime = new ColorRange(Flame, SmokeGrey.WithAlpha(0f));
-        fire.EndSizeMultiplier = 0.3f;
-        // Upwards: the cone follows the emitter's forward axis.
-        o.Transform.LocalRotation = Engine.MathUtil.FromEulerDegrees(new Vector3(-90f, 0f, 0f));
-        return fire;
+        FlameShape(kit, o.Transform, "Flame", new Vector3(0f, 0.9f, 0f), new Vector3(1.2f, 1.8f, 1.2f), Ember);
+        FlameShape(kit, o.Transform, "Flame Left", new Vector3(-0.7f, 0.6f, 0.2f), new Vector3(0.8f, 1.2f, 0.8f), Ember);
+        FlameShape(kit, o.Transform, "Core", new Vector3(0.1f, 0.7f, -0.1f), new Vector3(0.7f, 1.3f, 0.7f), Flame);
+        FlameShape(kit, o.Transform, "Tip", new Vector3(0.4f, 1.2f, 0f), new Vector3(0.4f, 0.9f, 0.4f), Color.FromBytes(0xFF, 0xE8, 0x90));
+        return o.Transform;
+    }
+
+    private static void FlameShape(SceneKit kit, Transform parent, string name, Vector3 at, Vector3 size, Color color)
+    {
+        var r = kit.Shape(name, PrimitiveMesh.Capsule, at, size, color, parent);
+        r.CastShadows = false;
+        r.Material = new Material(color, name) { EmissionColor = color * 0.8f };
     }
 
     /// <summary>A fighter's tracer: a small glowing ball with a short trail in the gang's colour.</summary>

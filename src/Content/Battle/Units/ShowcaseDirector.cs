@@ -13,6 +13,7 @@ namespace Content.Battle.Units;
 public sealed class ShowcaseDirector : Behaviour
 {
     public PlayerHealth? playerLeader;
+    public UnitsPurchaseController? playerBarracks;
     public UnitsPurchaseController? rivalBarracks;
     public PlayerHealth? rivalBuilding;
     public PlayerHealth? rivalGunner;
@@ -26,7 +27,12 @@ public sealed class ShowcaseDirector : Behaviour
 
     private IEnumerator Script()
     {
-        yield return new WaitForSeconds(3.5f);
+        // The gear of the units made from now on follows the unit level.
+        yield return new WaitForSeconds(1.3f);
+        SetLevels(1);
+        yield return new WaitForSeconds(1.2f);
+        SetLevels(2);
+        yield return new WaitForSeconds(1f);
         if (rivalBarracks is not null)
         {
             for (int i = 0; i < rivalBarracks.Army.Count; i += 2) rivalBarracks.Army[i].GetComponent<PlayerHealth>()?.TakeDamage(35 + 15 * i);
@@ -37,5 +43,11 @@ public sealed class ShowcaseDirector : Behaviour
         yield return new WaitForSeconds(finishAfter - 3.5f);
         UIManager.CurrentState = GameState.LevelComplete;
         UIManager.LevelFinished.Invoke(0, 0);
+    }
+
+    private void SetLevels(int level)
+    {
+        if (playerBarracks is not null) playerBarracks.UnitLvl = level;
+        if (rivalBarracks is not null) rivalBarracks.UnitLvl = level;
     }
 }

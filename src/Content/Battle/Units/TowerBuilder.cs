@@ -36,7 +36,7 @@ public static class TowerBuilder
         building.Transform.LocalScale = new Vector3(2.2f, Height * 0.5f, 2.2f);
         var collider = building.AddComponent<BoxCollider>();
         var smoke = BattleEffects.Smoke(root.Transform, new Vector3(0f, 2f, 0f));
-        var fire = BattleEffects.Fire(root.Transform, new Vector3(0f, Height, 0f));
+        var fire = BattleEffects.Fire(kit, root.Transform, new Vector3(0.6f, Height, 0.6f));
 
         var gunner = Gunner(kit, root.Transform, teamId);
         var toggler = building.AddComponent<TowerRendererToggler>();
@@ -44,10 +44,10 @@ public static class TowerBuilder
         toggler._collider = collider;
         toggler._health = gunner;
         toggler._particleSystem = smoke;
-        toggler.fire = fire.Transform;
+        toggler.fire = fire;
         var scaler = building.AddComponent<FireEffectScaler>();
         scaler._health = gunner;
-        scaler._particleTransform = fire.Transform;
+        scaler._particleTransform = fire;
         building.SetActive(true);
 
         var revivalObject = new SceneObject("Tower Revival", root.Transform);

@@ -90,6 +90,7 @@ public partial class UnitsPurchaseController : Behaviour
         maximumCountOfUnits = countOfUnits;
         TakeSquadPoses();
         _spawnPoint = barracks?.SceneObject.GetComponentInChildren<SpawnPosHandler>(true)?.Transform;
+        if (_spawnPoint is null) Log.Warning($"UnitsPurchaseController {Name}: no spawn point under the barracks, units appear at the controller");
         StartRoutine(WaitToSpawnNewUnits());
     }
 
@@ -143,7 +144,7 @@ public partial class UnitsPurchaseController : Behaviour
         {
             if (!pose.SceneObject.ActiveSelf) continue;
             activeSquadPoses.Add(pose);
-            onActiveSquadPosesChanged?.Invoke(activeSquadPoses.Count);
+            if (onActiveSquadPosesChanged is { } changed) Guard.Run(changed, activeSquadPoses.Count, "Squad positions listener", static (h, n) => h(n));
         }
     }
 

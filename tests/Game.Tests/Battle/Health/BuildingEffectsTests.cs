@@ -91,4 +91,30 @@ public sealed class BuildingEffectsTests
         e.Step(2);
         Assert.Equal(1, sounds);
     }
+
+    [Fact]
+    public void The_damage_flash_brightens_the_emission_for_half_a_second_and_a_second_flash_restores_the_own_colour()
+    {
+        using var e = new BattleTestEngine();
+        var own = new Engine.Color(0.2f, 0.1f, 0f, 1f);
+        MeshRenderer? r = null;
+        TakenDamageEffect? flash = null;
+        BattleTestEngine.Build("Barracks", o =>
+        {
+            r = o.AddComponent<MeshRenderer>();
+            r.Material = new Material("Walls") { EmissionColor = own };
+            flash = o.AddComponent<TakenDamageEffect>();
+            flash.render = r;
+        });
+        e.Step();
+
+        flash!.Flash();
+        Assert.Equal(new Engine.Color(0.5f, 0.25f, 0f, 1f), r!.Material.EmissionColor);
+        e.Seconds(0.2f);
+        flash.Flash();
+        e.Seconds(0.45f);
+        Assert.NotEqual(own, r.Material.EmissionColor);
+        e.Seconds(0.1f);
+        Assert.Equal(own, r.Material.EmissionColor);
+    }
 }

@@ -20,7 +20,7 @@ public sealed record CampaignMapOptions
     /// <summary>Height of each state's extrusion.</summary>
     public float StateHeight { get; init; } = 0.5f;
 
-    /// <summary>Also place a main camera looking at the whole map (developer scenes, tests).</summary>
+    /// <summary>Also place a main camera looking at the whole map and a sun (developer scenes, tests).</summary>
     public bool CreateCamera { get; init; }
 
     /// <summary>Sort order of the map's canvas.</summary>

@@ -26,6 +26,13 @@ public static class CampaignMapBuilder
         Color.FromBytes(0xE3, 0xDC, 0xCB), Color.FromBytes(0xBF, 0xB6, 0xA1),
     ];
 
+    // Shades of the gang's blue, so conquered neighbours keep their borders.
+    private static readonly Color[] ConqueredTones =
+    [
+        Palette.PlayerBlue, Color.FromBytes(0x24, 0x5C, 0xD0),
+        Color.FromBytes(0x3D, 0x7A, 0xF0), Color.FromBytes(0x1F, 0x52, 0xBC),
+    ];
+
     private static readonly Color Available = Color.FromBytes(0xF2, 0x9E, 0x3A);
     private static readonly Color Owned = Color.FromBytes(0x6E, 0x9B, 0xF0);
     private static readonly Color Sea = Color.FromBytes(0x9C, 0xBF, 0xDA);
@@ -129,7 +136,7 @@ public static class CampaignMapBuilder
         state.countOfGreenTeams = entry.Green;
         state.countOfYellowTeams = entry.Yellow;
         state.colorOfAvailableState = looks.Available;
-        state.colorOfConqueredState = looks.Conquered;
+        state.colorOfConqueredState = looks.Conquered(shape.Tone);
         state.colorOfState = looks.Owned;
         state.lockStateIcon = looks.Lock;
         if (entry.Utility is { } utility) o.AddComponent<StateUtilityUnlocker>().currentState = utility;
@@ -160,6 +167,7 @@ public static class CampaignMapBuilder
 
     private static Camera OverviewCamera(Scenes.SceneKit kit, MapProjection projection)
     {
+        kit.Sun(new Vector3(60f, -30f, 0f));
         var c = projection.Center;
         float back = projection.Depth * 0.55f;
         return kit.MainCamera(c + new Vector3(0f, projection.Width * 0.72f, -back), c + new Vector3(0f, 0f, projection.Depth * 0.06f));
@@ -169,12 +177,16 @@ public static class CampaignMapBuilder
     private sealed class StateLooks(Template lockIcon)
     {
         private readonly Material[] _locked = LockedTones.Select((c, i) => new Material(c, $"State Locked {i}")).ToArray();
+        private readonly Material[] _conquered = ConqueredTones.Select((c, i) => new Material(c, $"State Conquered {i}")).ToArray();
 
         public Material Available { get; } = new(CampaignMapBuilder.Available, "State Available");
-        public Material Conquered { get; } = new(Palette.PlayerBlue, "State Conquered");
         public Material Owned { get; } = new(CampaignMapBuilder.Owned, "State Owned");
         public Template Lock { get; } = lockIcon;
 
-        public Material Locked(int tone) => _locked[(tone % _locked.Length + _locked.Length) % _locked.Length];
+        public Material Locked(int tone) => _locked[Wrap(tone, _locked.Length)];
+
+        public Material Conquered(int tone) => _conquered[Wrap(tone, _conquered.Length)];
+
+        private static int Wrap(int tone, int count) => (tone % count + count) % count;
     }
 }

@@ -103,7 +103,16 @@ internal static class CampaignMenuBuilder
             badge.CornerRadius = 22f;
             badge.RaycastTarget = false;
             HubUi.Icon(group.Transform, "Icon", UiIcon.Person, Color.White, new Vector2(36f), new Vector2(-26f, 0f));
-            texts[i] = HubUi.Caption(group.Transform, "Count", "1", 32f, Color.White, new Vector2(44f, 50f), new Vector2(24f, 0f), bold: true);
+            // The count sits right under its group: the menu hides the group (the text's parent) for a count of 0.
+            var count = UiFactory.Rect(group.Transform, "Count", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(44f, 50f), new Vector2(24f, 0f));
+            var text = count.SceneObject.AddComponent<Text>();
+            text.Value = "1";
+            text.FontSize = 32f;
+            text.Bold = true;
+            text.Color = Color.White;
+            text.Alignment = TextAnchor.MiddleCenter;
+            text.RaycastTarget = false;
+            texts[i] = text;
         }
         return texts;
     }

@@ -9,7 +9,7 @@ namespace Content.Hub;
 internal static class HubUi
 {
     public static readonly Color Ink = Color.FromBytes(40, 44, 60);
-    public static readonly Color Paper = Color.FromBytes(255, 252, 246, 240);
+    public static readonly Color Paper = Color.FromBytes(255, 252, 246);
     public static readonly Color Gold = Color.FromBytes(0xF5, 0xC2, 0x2E);
     public static readonly Color Muted = Color.FromBytes(120, 124, 138);
 

@@ -10,7 +10,7 @@ namespace Content.Hub;
 /// <summary>The map's figures: the player's marker, the lock over locked states and the first-run guide.</summary>
 internal static class MarkerTemplates
 {
-    private const float MarkerSize = 0.6f;
+    private const float MarkerSize = 0.75f;
 
     private static readonly Lazy<AnimatorController> MarkerAnimator = new(() =>
     {
@@ -45,26 +45,29 @@ internal static class MarkerTemplates
         var disc = root.AddComponent<WorldSprite>();
         disc.Shape = ImageShape.Circle;
         disc.Color = Color.FromBytes(255, 252, 246, 230);
-        disc.Size = new Vector2(1.1f);
+        disc.Size = new Vector2(1.5f);
         var icon = new SceneObject("Icon", root.Transform).AddComponent<WorldSprite>();
+        icon.Shape = ImageShape.Icon;
         icon.Icon = UiIcon.Lock;
         icon.Color = Color.FromBytes(90, 92, 104);
-        icon.Size = new Vector2(0.7f);
+        icon.Size = new Vector2(1f);
         // A touch toward the viewer so the icon draws over its disc.
         icon.Offset = new Vector3(0f, 0.02f, -0.02f);
     });
 
-    /// <summary>A pointing hand over the first state, shown by its activator until that state is won.</summary>
+    /// <summary>A pointing arrow over the first state, shown by its activator until that state is won.</summary>
     public static void Guide(UsaStateController firstState, float stateHeight)
     {
         var spot = new SceneObject("Guide Position", firstState.Transform);
-        spot.Transform.LocalPosition = new Vector3(0f, stateHeight + 2.6f, 0f);
+        // High over the state, clear of the marker's head, pointing down at it.
+        spot.Transform.LocalPosition = new Vector3(0f, stateHeight + 4.4f, 0f);
         var guide = new SceneObject("Guide");
         guide.Transform.LocalScale = new Vector3(0.8f);
-        var hand = guide.AddComponent<WorldSprite>();
-        hand.Icon = UiIcon.Hand;
-        hand.Color = Color.White;
-        hand.Size = new Vector2(1.6f);
+        var arrow = guide.AddComponent<WorldSprite>();
+        arrow.Shape = ImageShape.Icon;
+        arrow.Icon = UiIcon.ArrowDown;
+        arrow.Color = Color.White;
+        arrow.Size = new Vector2(1.2f);
         guide.SetActive(false);
         var activator = firstState.SceneObject.AddComponent<UsaStateActivator>();
         activator.guide = guide;

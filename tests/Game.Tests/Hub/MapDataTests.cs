@@ -145,3 +145,19 @@ public class MapDataTests
 
     private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
 }
+
+public class CampaignScenesTests
+{
+    [Fact]
+    public void Every_state_gets_its_own_level_scene_at_its_own_path()
+    {
+        var built = new List<CampaignLevel>();
+        var scenes = CampaignScenes.Create(built.Add);
+        var chain = CampaignChainAsset.Current.States;
+        Assert.Equal(chain.Select(s => s.Scene), scenes.Select(s => s.Path));
+        Assert.Equal(scenes.Count, scenes.Select(s => s.Path).Distinct().Count());
+        scenes[28].Build();
+        var tennessee = Assert.Single(built);
+        Assert.Equal(("Tennessee", 3, 28), (tennessee.State, tennessee.Difficulty, tennessee.Id));
+    }
+}

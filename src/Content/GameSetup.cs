@@ -16,6 +16,7 @@ public static class GameSetup
         int? seed = null,
         bool debug = false,
         bool offline = false,
+        bool autoplay = false,
         bool rethrowErrors = false) => new()
         {
             Layers = ProjectTables.CreateLayers(),
@@ -28,6 +29,7 @@ public static class GameSetup
             Seed = seed,
             Debug = debug,
             Offline = offline,
+            Autoplay = autoplay,
             RethrowErrors = rethrowErrors,
         };
 

@@ -11,8 +11,6 @@ public static class UnitSkins
 {
     public const string SkinManagerTypeName = "SkinMafiaManager";
 
-    private static readonly List<Behaviour> _behaviours = new();
-
     /// <summary>Shows the model of <paramref name="level"/> only; a level past the last model shows the last one.</summary>
     public static void Show(SceneObject unit, int level) => Show(Holder(unit), level);
 
@@ -34,17 +32,21 @@ public static class UnitSkins
         }
     }
 
-    public static Transform? Holder(SceneObject unit)
+    public static Transform? Holder(SceneObject unit) =>
+        FindManager(unit.Transform) ?? unit.GetComponent<UnitRecycling>()?.skinHolder;
+
+    // Walks the hierarchy itself: no shared buffer, since engines of other threads produce units too.
+    private static Transform? FindManager(Transform t)
     {
-        unit.GetComponentsInChildren(true, _behaviours);
-        Transform? found = null;
-        foreach (var b in _behaviours)
+        var components = t.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (b.GetType().Name != SkinManagerTypeName) continue;
-            found = b.Transform;
-            break;
+            if (components[i] is Behaviour b && b.GetType().Name == SkinManagerTypeName) return t;
         }
-        _behaviours.Clear();
-        return found ?? unit.GetComponent<UnitRecycling>()?.skinHolder;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (FindManager(t.GetChild(i)) is { } found) return found;
+        }
+        return null;
     }
 }

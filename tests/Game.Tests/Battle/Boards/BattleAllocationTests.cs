@@ -46,6 +46,6 @@ public sealed class BattleAllocationTests
 
         long bytes = Allocations.Least(() => e.Step(30));
 
-        Assert.Equal(0, bytes);
+        Assert.True(bytes == 0, $"{bytes} bytes in 30 frames");
     }
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Content;
 using Content.Battle.Units;
-using Engine.Hosting;
 using Engine.Scene;
 using Game.Battle;
 
@@ -12,19 +10,9 @@ public sealed class BaseShowcaseTests
     [Fact]
     public void Two_bases_fill_their_squad_positions_show_their_health_revive_the_leader_and_rank_the_gangs()
     {
-        var layers = new Dictionary<int, string>();
-        foreach (var (i, n) in ProjectTables.LayerNames) layers[i] = n;
-        layers[BattleTestEngine.DeadBodyLayer] = RessurectionController.DefaultDeadBodyLayer;
-        using var ctx = GameSetup.CreateEngine(new EngineOptions
-        {
-            Layers = new Layers(layers),
-            Tags = ProjectTables.CreateTags(),
-            BuildList = [BaseShowcaseScene.Definition],
-            RethrowErrors = true,
-        });
-        var host = new HeadlessHost(ctx);
+        using var e = new BattleTestEngine(BaseShowcaseScene.Definition);
+        var host = e.Host;
         using var log = new LogCapture();
-        ctx.Start();
         host.Step(3 * 60);
 
         var barracks = Scenes.FindObjectsOfType<UnitsPurchaseController>();

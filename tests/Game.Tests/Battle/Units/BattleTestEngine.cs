@@ -15,6 +15,12 @@ public sealed class BattleTestEngine : IDisposable
     public const int DeadBodyLayer = 13;
 
     public BattleTestEngine(Action? build = null, bool deadBodyLayer = true, bool rethrow = true)
+        : this(new SceneDefinition("Test", "Scenes/Test", build ?? (static () => { })), deadBodyLayer, rethrow)
+    {
+    }
+
+    /// <summary>An engine that starts in <paramref name="first"/>; build index 1 is an empty scene to leave to.</summary>
+    public BattleTestEngine(SceneDefinition first, bool deadBodyLayer = true, bool rethrow = true)
     {
         var layers = new Dictionary<int, string>();
         foreach (var (index, name) in ProjectTables.LayerNames) layers[index] = name;
@@ -23,7 +29,7 @@ public sealed class BattleTestEngine : IDisposable
         {
             Layers = new Layers(layers),
             Tags = ProjectTables.CreateTags(),
-            BuildList = [new SceneDefinition("Test", "Scenes/Test", build ?? (static () => { })), new SceneDefinition("Other", "Scenes/Other", static () => { })],
+            BuildList = [first, new SceneDefinition("Other", "Scenes/Other", static () => { })],
             RethrowErrors = rethrow,
         });
         Host = new HeadlessHost(Context);

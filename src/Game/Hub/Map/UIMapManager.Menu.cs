@@ -52,6 +52,8 @@ public partial class UIMapManager
         ShowUtility(state.UtilityUnlocker);
         for (int i = 0; i < stars.Length; i++) stars[i].SetActive(i < state.DifficultyLvl);
         DifficultyForAnalytics = state.DifficultyLvl < 3 ? "easy" : state.DifficultyLvl == 3 ? "middle" : "hard";
+        // Scene progression reports the level with the text chosen here.
+        Game.Framework.Levels.CampaignDifficulty.DifficultyForAnalytics = DifficultyForAnalytics;
         ShowTeams(state.countOfRedTeams, state.countOfGreenTeams, state.countOfYellowTeams);
         _difficultyLevel.Value = state.DifficultyLvl;
         if (scoreText is not null)

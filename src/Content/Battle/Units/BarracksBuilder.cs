@@ -31,28 +31,43 @@ public sealed record BarracksOptions
 }
 
 /// <summary>
-/// A base's barracks, laid out in the base's own frame (the building at +Z, its door facing -Z): the building
-/// with its health, fire, bar, explosion and regeneration, the spawn point at the door, a grid of squad positions
-/// in front (the first <see cref="BarracksOptions.CountOfUnits"/> switched on at start), the parent of the units at
-/// the base, and the volume around the base where the army joins and leaves its leader.
+/// A base's barracks, in the base's frame whose +Z faces the map's centre: the building at the back with its door
+/// to the front, its health, fire, bar, explosion and regeneration, the spawn point at the door, a grid of squad
+/// positions before it (the first <see cref="BarracksOptions.CountOfUnits"/> switched on at start, nearest the
+/// door first), the parent of the units at the base, and the volume around the base where the army joins and
+/// leaves its leader.
 /// </summary>
 public static class BarracksBuilder
 {
     public const float BarHeight = 5.4f;
-    private static readonly Vector3 BuildingAt = new(0f, 0f, 7f);
+    public static readonly Vector3 BarracksAnchor = new(0f, 0f, -7f);
+    public static readonly Vector3 SquadAnchor = new(0f, 0f, -1f);
     private static readonly Vector3 BuildingSize = new(7f, 4f, 5f);
+    private const float Spacing = 1.5f;
 
-    public static BarracksParts Build(Transform parent, int teamId, BarracksOptions? options = null)
+    /// <summary>A barracks with anchors of its own under <paramref name="baseRoot"/>.</summary>
+    public static BarracksParts Build(Transform baseRoot, int teamId, BarracksOptions? options = null)
+    {
+        var barracks = Anchor(baseRoot, "Barracks", BarracksAnchor);
+        var squad = Anchor(baseRoot, "SquadPositions", SquadAnchor);
+        var armyOnBase = Anchor(baseRoot, "ArmyOnBase", SquadAnchor);
+        return Build(barracks, squad, armyOnBase, teamId, options);
+    }
+
+    /// <summary>
+    /// A barracks into a base's anchors: the building and its controller under <paramref name="barracksAnchor"/>
+    /// (the controller's parent, which goes when the building falls), the squad positions as children of
+    /// <paramref name="squadPositions"/>, the units at the base under <paramref name="armyOnBase"/>.
+    /// </summary>
+    public static BarracksParts Build(Transform barracksAnchor, Transform squadPositions, Transform armyOnBase, int teamId, BarracksOptions? options = null)
     {
         options ??= new BarracksOptions();
         var kit = new SceneKit();
-        var group = new SceneObject("Barracks", parent);
-        var armyOnBase = new SceneObject("Army On Base", group.Transform);
-        armyOnBase.AddComponent<CommandBasehandler>();
-        var squad = SquadPositions(group.Transform, teamId, options.SquadPositions);
+        if (armyOnBase.SceneObject.GetComponent<CommandBasehandler>() is null) armyOnBase.SceneObject.AddComponent<CommandBasehandler>();
+        SquadPositions(squadPositions, teamId, options.SquadPositions);
 
-        var building = Building(kit, group.Transform, teamId, options.BuildingHitPoints);
-        var controllerObject = new SceneObject("Barracks Controller", group.Transform);
+        var building = Building(kit, barracksAnchor, teamId, options.BuildingHitPoints);
+        var controllerObject = new SceneObject("Barracks Controller", barracksAnchor);
         controllerObject.SetActive(false);
         var controller = controllerObject.AddComponent<UnitsPurchaseController>();
         controller.id = teamId;
@@ -60,8 +75,8 @@ public static class BarracksBuilder
         controller.units = options.Units ?? OnlyOwn(teamId);
         controller.countOfUnits = Math.Min(options.CountOfUnits, options.SquadPositions);
         controller.spawnSpeed = options.SpawnSpeed;
-        controller.squadPosesParent = squad;
-        controller.armyOnBase = armyOnBase.Transform;
+        controller.squadPosesParent = squadPositions;
+        controller.armyOnBase = armyOnBase;
         controller.barracks = building.Transform;
         controllerObject.SetActive(true);
 
@@ -69,7 +84,15 @@ public static class BarracksBuilder
         consequence.unitSpawnController = controller;
         building.SceneObject.AddComponent<BarrackClanProggressHandler>()._unitsPurchaseController = controller;
 
-        return new BarracksParts(group, controller, building, consequence, squad, armyOnBase.Transform, ArmyJoiner(group.Transform));
+        var baseRoot = barracksAnchor.Parent ?? barracksAnchor;
+        return new BarracksParts(barracksAnchor.SceneObject, controller, building, consequence, squadPositions, armyOnBase, ArmyJoiner(baseRoot));
+    }
+
+    private static Transform Anchor(Transform parent, string name, Vector3 at)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = at;
+        return o.Transform;
     }
 
     private static Template?[] OnlyOwn(int teamId)
@@ -84,7 +107,6 @@ public static class BarracksBuilder
         var team = Teams.ColorOf(teamId);
         var o = new SceneObject("Barracks Building", parent);
         o.SetActive(false);
-        o.Transform.LocalPosition = BuildingAt;
         o.Layer = LayerMask.NameToLayer(Teams.LayerOf(teamId));
         var box = o.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, BuildingSize.Y * 0.5f, 0f);
@@ -96,14 +118,14 @@ public static class BarracksBuilder
 
         kit.Shape("Walls", PrimitiveMesh.Cube, new Vector3(0f, BuildingSize.Y * 0.5f, 0f), BuildingSize, Palette.Wall, o.Transform);
         kit.Shape("Roof", PrimitiveMesh.Cube, new Vector3(0f, BuildingSize.Y + 0.2f, 0f), new Vector3(7.4f, 0.4f, 5.4f), team, o.Transform);
-        kit.Shape("Sign", PrimitiveMesh.Cube, new Vector3(0f, 3.3f, -2.52f), new Vector3(3.2f, 0.6f, 0.06f), Teams.Dark(teamId), o.Transform);
-        kit.Shape("Door", PrimitiveMesh.Cube, new Vector3(0f, 1.1f, -2.52f), new Vector3(1.6f, 2.2f, 0.06f), Palette.RoofDark, o.Transform);
+        kit.Shape("Sign", PrimitiveMesh.Cube, new Vector3(0f, 3.3f, 2.52f), new Vector3(3.2f, 0.6f, 0.06f), Teams.Dark(teamId), o.Transform);
+        kit.Shape("Door", PrimitiveMesh.Cube, new Vector3(0f, 1.1f, 2.52f), new Vector3(1.6f, 2.2f, 0.06f), Palette.RoofDark, o.Transform);
         for (int side = -1; side <= 1; side += 2)
         {
-            kit.Shape("Window", PrimitiveMesh.Cube, new Vector3(side * 2.4f, 2.2f, -2.52f), new Vector3(1.1f, 0.8f, 0.06f), Palette.Sky, o.Transform);
+            kit.Shape("Window", PrimitiveMesh.Cube, new Vector3(side * 2.4f, 2.2f, 2.52f), new Vector3(1.1f, 0.8f, 0.06f), Palette.Sky, o.Transform);
         }
         var spawn = new SceneObject("Spawn Point", o.Transform);
-        spawn.Transform.LocalPosition = new Vector3(0f, 0f, -3.4f);
+        spawn.Transform.LocalPosition = new Vector3(0f, 0f, 3.4f);
         spawn.AddComponent<SpawnPosHandler>();
 
         var health = o.AddComponent<PlayerHealth>();
@@ -112,7 +134,7 @@ public static class BarracksBuilder
         health.explosion = BattleEffects.Explosion();
         o.AddComponent<ExplosionSoundController>().explosionSound = BattleEffects.ExplosionSound();
         o.AddComponent<BarracksHPRegenerator>();
-        var fire = BattleEffects.Fire(kit, o.Transform, new Vector3(1.5f, BuildingSize.Y + 0.4f, 0.5f));
+        var fire = BattleEffects.Fire(kit, o.Transform, new Vector3(1.5f, BuildingSize.Y + 0.4f, -0.5f));
         var scaler = o.AddComponent<FireEffectScaler>();
         scaler._health = health;
         scaler._particleTransform = fire;
@@ -121,16 +143,16 @@ public static class BarracksBuilder
         return health;
     }
 
-    /// <summary>Rows of five in front of the door, each with a ring in the gang's colour that shows while the position is open.</summary>
-    private static Transform SquadPositions(Transform parent, int teamId, int count)
+    /// <summary>Rows of five before the door, nearest the door first, each with a ring in the gang's colour that shows while the position is open.</summary>
+    private static void SquadPositions(Transform squad, int teamId, int count)
     {
-        var squad = new SceneObject("Squad Positions", parent).Transform;
+        int rows = (count + 4) / 5;
         for (int i = 0; i < count; i++)
         {
             var p = new SceneObject($"Squad Position {i}", squad);
             p.SetActive(false);
             int row = i / 5, column = i % 5;
-            p.Transform.LocalPosition = new Vector3((column - 2) * 1.6f, 0f, 2f - row * 1.6f);
+            p.Transform.LocalPosition = new Vector3((column - 2) * Spacing, 0f, (row - (rows - 1) * 0.5f) * Spacing);
             p.AddComponent<BusyPointChecker>();
             var ring = p.AddComponent<WorldSprite>();
             ring.Shape = ImageShape.Ring;
@@ -140,7 +162,6 @@ public static class BarracksBuilder
             ring.Offset = new Vector3(0f, 0.03f, 0f);
             ring.Color = Teams.ColorOf(teamId).WithAlpha(0.55f);
         }
-        return squad;
     }
 
     /// <summary>The volume around the base; the army joins its leader when he walks out of it and comes back when he walks in.</summary>
@@ -149,8 +170,8 @@ public static class BarracksBuilder
         var o = new SceneObject("Army Joiner", parent);
         var trigger = o.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Center = new Vector3(0f, 2f, 3f);
-        trigger.Size = new Vector3(22f, 4f, 18f);
+        trigger.Center = new Vector3(0f, 2f, 0f);
+        trigger.Size = new Vector3(26f, 4f, 26f);
         return o;
     }
 }

@@ -34,9 +34,9 @@ public static class BaseShowcaseScene
         surface.Size = new Vector3(70f, 1f, 80f);
 
         var units = UnitTemplates.All();
-        // Both bases face the camera, so their squad positions are in view.
-        var player = Base(kit, "Blue Base", PlayerBase, 0f, 0, units);
-        var rival = Base(kit, "Red Base", RivalBase, 0f, 1, units);
+        // Both bases turn their fronts to the camera, so their squad positions are in view.
+        var player = Base(kit, "Blue Base", PlayerBase, 180f, 0, units);
+        var rival = Base(kit, "Red Base", RivalBase, 180f, 1, units);
 
         BoardsBuilder.LeaderBoard();
         BoardsBuilder.RevivalTimer();
@@ -59,11 +59,11 @@ public static class BaseShowcaseScene
         kit.Slab("Plot", at, new Vector2(24f, 22f), Palette.Plot, 0.03f);
 
         var barracks = BarracksBuilder.Build(root.Transform, teamId, new BarracksOptions { SpawnSpeed = 0.6f, Units = units });
-        var tower = TowerBuilder.Build(root.Transform, teamId, new Vector3(-9f, 0f, 3f));
+        var tower = TowerBuilder.Build(root.Transform, teamId, new Vector3(9f, 0f, -3f));
 
         var army = new SceneObject($"{Teams.Names[teamId]} Army");
         army.AddComponent<CommandHandler>();
-        var leader = Leader(kit, army.Transform, teamId, root.Transform.TransformPoint(new Vector3(6f, 0f, -3f)));
+        var leader = Leader(kit, army.Transform, teamId, root.Transform.TransformPoint(new Vector3(-6f, 0f, 3f)));
         BoardsBuilder.TeamHealthBoard(army.Transform, teamId);
         barracks.Consequence._ressurectionController = BoardsBuilder.LeaderRevival(root.Transform, leader.Transform, teamId == 0);
         return new Side(barracks, tower, leader);

@@ -78,10 +78,11 @@ internal static class BattleEffects
         var o = new SceneObject("Fire", parent);
         o.Transform.LocalPosition = at;
         o.Transform.LocalScale = Vector3.Zero;
-        FlameShape(kit, o.Transform, "Flame", new Vector3(0f, 0.9f, 0f), new Vector3(1.2f, 1.8f, 1.2f), Ember);
-        FlameShape(kit, o.Transform, "Flame Left", new Vector3(-0.7f, 0.6f, 0.2f), new Vector3(0.8f, 1.2f, 0.8f), Ember);
-        FlameShape(kit, o.Transform, "Core", new Vector3(0.1f, 0.7f, -0.1f), new Vector3(0.7f, 1.3f, 0.7f), Flame);
-        FlameShape(kit, o.Transform, "Tip", new Vector3(0.4f, 1.2f, 0f), new Vector3(0.4f, 0.9f, 0.4f), Color.FromBytes(0xFF, 0xE8, 0x90));
+        // Half a metre tall at scale 1: a barracks of 3000 points burns 2 m high when it is nearly down.
+        FlameShape(kit, o.Transform, "Flame", new Vector3(0f, 0.25f, 0f), new Vector3(0.35f, 0.5f, 0.35f), Ember);
+        FlameShape(kit, o.Transform, "Flame Left", new Vector3(-0.2f, 0.17f, 0.06f), new Vector3(0.24f, 0.34f, 0.24f), Ember);
+        FlameShape(kit, o.Transform, "Core", new Vector3(0.03f, 0.2f, -0.03f), new Vector3(0.2f, 0.36f, 0.2f), Flame);
+        FlameShape(kit, o.Transform, "Tip", new Vector3(0.12f, 0.34f, 0f), new Vector3(0.12f, 0.26f, 0.12f), Color.FromBytes(0xFF, 0xE8, 0x90));
         return o.Transform;
     }
 

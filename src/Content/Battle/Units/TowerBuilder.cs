@@ -10,59 +10,68 @@ using Game.Core.Combat;
 namespace Content.Battle.Units;
 
 /// <summary>What a tower consists of.</summary>
-public sealed record TowerParts(SceneObject Root, PlayerHealth Gunner, RessurectionController Revival, TowerRendererToggler Building);
+public sealed record TowerParts(SceneObject Building, PlayerHealth Gunner, RessurectionController Revival, TowerRendererToggler Toggler);
 
 /// <summary>
-/// A base's guard tower: a round tower in the gang's shade with a gunner on top. The gunner falls, the tower
-/// smokes and hides 3 s later, and the revival brings both back at full health.
+/// A base's guard tower with a gunner on top. The gunner falls, the tower smokes and hides 3 s later, and the
+/// revival brings both back at full health.
 /// </summary>
 public static class TowerBuilder
 {
     public const float GunnerHitPoints = 500f;
     public const float Height = 4f;
 
+    /// <summary>A round tower of its own in the gang's shade, armed.</summary>
     public static TowerParts Build(Transform parent, int teamId, Vector3 localPosition)
     {
         var kit = new SceneKit();
-        var root = new SceneObject("Tower", parent);
-        root.Transform.LocalPosition = localPosition;
-
-        var building = new SceneObject("Tower Building", root.Transform);
+        var building = new SceneObject("Tower", parent);
         building.SetActive(false);
-        var body = building.AddComponent<MeshRenderer>();
-        body.Primitive = PrimitiveMesh.Cylinder;
-        body.SharedMaterial = kit.MaterialFor(Engine.Color.Lerp(Teams.ColorOf(teamId), Palette.Wall, 0.55f));
-        building.Transform.LocalPosition = new Vector3(0f, Height * 0.5f, 0f);
-        building.Transform.LocalScale = new Vector3(2.2f, Height * 0.5f, 2.2f);
-        var collider = building.AddComponent<BoxCollider>();
-        var smoke = BattleEffects.Smoke(root.Transform, new Vector3(0f, 2f, 0f));
-        var fire = BattleEffects.Fire(kit, root.Transform, new Vector3(0.6f, Height, 0.6f));
+        building.Transform.LocalPosition = localPosition;
+        var shaft = kit.Shape("Shaft", PrimitiveMesh.Cylinder, new Vector3(0f, Height * 0.5f, 0f), new Vector3(2.2f, Height * 0.5f, 2.2f),
+            Engine.Color.Lerp(Teams.ColorOf(teamId), Palette.Wall, 0.55f), building.Transform);
+        var box = building.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, Height * 0.5f, 0f);
+        box.Size = new Vector3(2.2f, Height, 2.2f);
+        var parts = Arm(kit, building, teamId, Height, [shaft]);
+        building.SetActive(true);
+        return parts;
+    }
 
-        var gunner = Gunner(kit, root.Transform, teamId);
+    /// <summary>
+    /// Arms an existing tower building: the gunner stands on it at <paramref name="platformHeight"/>, its
+    /// renderers and collider hide while he is down, its fire grows with his wounds, and a revival beside him
+    /// brings him back. Build it while the building is inactive (as a scene or template does).
+    /// </summary>
+    internal static TowerParts Arm(SceneKit kit, SceneObject building, int teamId, float platformHeight, MeshRenderer[]? renderers = null)
+    {
+        var t = building.Transform;
+        var smoke = BattleEffects.Smoke(t, new Vector3(0f, platformHeight * 0.5f, 0f));
+        var fire = BattleEffects.Fire(kit, t, new Vector3(0.6f, platformHeight, 0.6f));
+        var gunner = Gunner(kit, t, teamId, platformHeight);
+
+        var shown = renderers ?? building.GetComponentsInChildren<MeshRenderer>(true);
         var toggler = building.AddComponent<TowerRendererToggler>();
-        toggler._renderer = body;
-        toggler._collider = collider;
+        toggler._renderer = shown.Length > 0 ? shown[0] : null;
+        toggler.parts = shown.Length > 1 ? shown[1..] : [];
+        toggler._collider = building.GetComponent<Collider>();
         toggler._health = gunner;
         toggler._particleSystem = smoke;
         toggler.fire = fire;
         var scaler = building.AddComponent<FireEffectScaler>();
         scaler._health = gunner;
         scaler._particleTransform = fire;
-        building.SetActive(true);
 
-        var revivalObject = new SceneObject("Tower Revival", root.Transform);
-        revivalObject.SetActive(false);
+        var revivalObject = new SceneObject("Tower Revival", t);
         var revival = revivalObject.AddComponent<RessurectionController>();
         revival.playerChar = gunner.Transform;
-        revivalObject.SetActive(true);
-        return new TowerParts(root, gunner, revival, toggler);
+        return new TowerParts(building, gunner, revival, toggler);
     }
 
-    private static PlayerHealth Gunner(SceneKit kit, Transform parent, int teamId)
+    private static PlayerHealth Gunner(SceneKit kit, Transform parent, int teamId, float platformHeight)
     {
         var o = new SceneObject("Tower Gunner", parent);
-        o.SetActive(false);
-        o.Transform.LocalPosition = new Vector3(0f, Height, 0f);
+        o.Transform.LocalPosition = new Vector3(0f, platformHeight, 0f);
         o.Layer = LayerMask.NameToLayer(Teams.LayerOf(teamId));
         var capsule = o.AddComponent<CapsuleCollider>();
         capsule.IsTrigger = true;
@@ -71,8 +80,7 @@ public static class TowerBuilder
         capsule.Radius = 0.4f;
         var animator = o.AddComponent<Animator>();
         animator.Controller = UnitAnimator.Controller;
-        var skins = UnitModel.Build(o.Transform, kit, teamId);
-        UnitSkins.Show(skins, UnitModel.Levels - 1);
+        UnitSkins.Show(UnitModel.Build(o.Transform, kit, teamId), UnitModel.Levels - 1);
         o.AddComponent<BodyRig>().Animator = animator;
         var health = o.AddComponent<PlayerHealth>();
         health.AuthoredHealthPoints = GunnerHitPoints;
@@ -85,7 +93,6 @@ public static class TowerBuilder
         gun.whatIsObstacle = LayerMask.GetMask("Default");
         gun.Projectile = BattleEffects.Tracer(Teams.ColorOf(teamId));
         HealthBar.Build(o.Transform, health, Teams.ColorOf(teamId), UnitTemplates.BarHeight, 1.2f);
-        o.SetActive(true);
         return health;
     }
 }

@@ -4,7 +4,7 @@ namespace Content.Battle.Units;
 
 /// <summary>
 /// The army units' animator: the movers' parameters, idle and run on the base layer, and a death state
-/// reached from anywhere by "IsDead" that the body rig lays down. A pooled unit is rebound when it is reused.
+/// reached from anywhere by "IsDead" that the body rig lays down, left again by "IsRessurected". A pooled unit is rebound when it is reused.
 /// </summary>
 internal static class UnitAnimator
 {
@@ -20,6 +20,8 @@ internal static class UnitAnimator
         c.AddFloat("VelocityZ");
         c.AddFloat("VelocityX");
         c.AddTrigger("IsDead");
+        // The tower's repair pad stands its gunner up again with this.
+        c.AddBool("IsRessurected");
 
         var layer = c.AddLayer("Base Layer");
         var idle = layer.AddState("Idle", new AnimationClip("Idle", 1.2f, loop: true));
@@ -28,6 +30,7 @@ internal static class UnitAnimator
         idle.AddTransition(run).If("IsRunning").WithDuration(0.1f);
         run.AddTransition(idle).IfNot("IsRunning").WithDuration(0.1f);
         layer.AddAnyStateTransition(death).If("IsDead").WithDuration(0.05f);
+        death.AddTransition(idle).If("IsRessurected").WithDuration(0.2f);
         return c;
     }
 }

@@ -16,6 +16,9 @@ public class TowerRendererToggler : Behaviour
     public const float HideAfter = 3f;
 
     public MeshRenderer? _renderer;
+
+    /// <summary>Further renderers of a tower built of several parts; they show and hide with <see cref="_renderer"/>.</summary>
+    public MeshRenderer[] parts = [];
     public Collider? _collider;
     public Health? _health;
     public ParticleSystem? _particleSystem;
@@ -46,6 +49,10 @@ public class TowerRendererToggler : Behaviour
     {
         if (fire.IsAlive() && fire!.SceneObject.ActiveSelf != on) fire.SceneObject.SetActive(on);
         if (_renderer.IsAlive()) _renderer!.Enabled = on;
+        foreach (var part in parts)
+        {
+            if (part.IsAlive()) part.Enabled = on;
+        }
         if (_collider.IsAlive() && _collider!.Enabled != on) _collider.Enabled = on;
     }
 }

@@ -35,6 +35,21 @@ internal sealed class Destruction
         }
     }
 
+    /// <summary>
+    /// An object left a subtree marked for destruction before the end of the frame: it and its own subtree
+    /// live on, except what was asked to be destroyed in its own right.
+    /// </summary>
+    public void Reprieve(SceneObject obj)
+    {
+        if (_queue.Contains(obj)) return;
+        obj.IsBeingDestroyed = false;
+        foreach (var c in obj.Components)
+        {
+            if (!_queue.Contains(c)) c.IsBeingDestroyed = false;
+        }
+        foreach (var child in obj.Transform.Children) Reprieve(child.SceneObject);
+    }
+
     /// <summary>Moves delayed requests whose time has come into the end-of-frame queue.</summary>
     public void TickDelayed()
     {

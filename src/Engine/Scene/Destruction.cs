@@ -119,6 +119,15 @@ internal sealed class Destruction
             o.IsDestroyed = true;
             o.SetActiveInHierarchyFlag(false);
         }
+        // Children made by the callbacks above go with their parent rather than live on under a dead object.
+        foreach (var o in batch)
+        {
+            var children = o.Transform.Children;
+            for (int i = children.Count - 1; i >= 0; i--)
+            {
+                if (i < children.Count && !children[i].SceneObject.IsDestroyed) DestroyNow(children[i].SceneObject);
+            }
+        }
         if (root.Transform.Parent is null) root.Scene.RemoveRoot(root);
         root.Transform.DetachFromParentOnDestroy();
     }

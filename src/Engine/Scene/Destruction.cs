@@ -89,11 +89,13 @@ internal sealed class Destruction
         Collect(root, _subtree);
         var batch = _subtree.ToArray();
         // Disable callbacks first (the whole tree goes quiet), then destroy callbacks.
+        // By index: a callback may add a component to its dying object, and that one goes too.
         foreach (var o in batch)
         {
-            foreach (var c in o.Components)
+            var list = o.Components;
+            for (int i = 0; i < list.Count; i++)
             {
-                if (c is Behaviour b)
+                if (list[i] is Behaviour b)
                 {
                     _ctx.Routines.StopAll(b);
                     _ctx.Invokes.Cancel(b, null);
@@ -107,9 +109,11 @@ internal sealed class Destruction
         }
         foreach (var o in batch)
         {
-            var comps = o.Components.ToArray();
-            foreach (var c in comps)
+            var list = o.Components;
+            for (int i = 0; i < list.Count; i++)
             {
+                var c = list[i];
+                if (c.IsDestroyed) continue;
                 _ctx.Lifecycle.ComponentDestroyed(c);
                 c.IsDestroyed = true;
             }

@@ -1,0 +1,17 @@
+using Engine.Diagnostics;
+using Engine.Scene;
+
+namespace Game.Core.Combat;
+
+/// <summary>Relays the attack clips' animation events to the attacks that deal their hit at that moment.</summary>
+public class AnimCombatReceiver : Behaviour
+{
+    /// <summary>Raised with the weapon type when an attack animation reaches its hit.</summary>
+    public event Action<string>? attackStarted;
+
+    /// <summary>Called by the animation event on the attack clips.</summary>
+    public void OnAttackPerformed(string weaponType)
+    {
+        if (attackStarted is { } handler) Guard.Run(handler, weaponType, "Attack event listener", static (h, w) => h(w));
+    }
+}

@@ -1,0 +1,102 @@
+using Engine.Diagnostics;
+using Engine.Physics;
+using Engine.Scene;
+
+namespace Game.Core.Combat;
+
+/// <summary>
+/// Base of every attack: damage, the pause between attacks, reach and sight, the enemy and obstacle
+/// layers, the current target and the sight state with its two events. Subclasses pick targets and deliver hits.
+/// </summary>
+public abstract class CombatSystem : Behaviour
+{
+    private bool _isEnemyInSightRange;
+    protected int damage = 35;
+    protected float timeBetweenAttacks = 1f;
+
+    /// <summary>Raised when the sight state turns true (before it is stored).</summary>
+    public event Action? enemyAppearedInSightRange;
+
+    /// <summary>Raised when the sight state turns false (before it is stored).</summary>
+    public event Action? enemyDisappearedFromSightRange;
+
+    /// <summary>Melee hits are dealt only while true.</summary>
+    public bool attackEnabled = true;
+
+    private float attackRange;
+    private float sightRange;
+    public LayerMask whatIsEnemy;
+    public LayerMask whatIsObstacle;
+    private Transform? enemy;
+    private bool isNotReachable;
+
+    /// <summary>Whether an enemy is in sight; a change raises its event first, so listeners still read the old state.</summary>
+    public bool IsEnemyInSightRange
+    {
+        get => _isEnemyInSightRange;
+        set
+        {
+            if (value == _isEnemyInSightRange) return;
+            var handler = value ? enemyAppearedInSightRange : enemyDisappearedFromSightRange;
+            if (handler is not null) Guard.Run(handler, "Sight listener", static h => h());
+            _isEnemyInSightRange = value;
+        }
+    }
+
+    public int Damage
+    {
+        get => damage;
+        set => damage = value;
+    }
+
+    /// <summary>Seconds between attacks; every write calls <see cref="TimeBetweenAttacksReset"/>.</summary>
+    public float TimeBetweenAttacks
+    {
+        get => timeBetweenAttacks;
+        set
+        {
+            timeBetweenAttacks = value;
+            TimeBetweenAttacksReset();
+        }
+    }
+
+    public float AttackRange
+    {
+        get => attackRange;
+        set => attackRange = value;
+    }
+
+    public float SightRange
+    {
+        get => sightRange;
+        set => sightRange = value;
+    }
+
+    public LayerMask WhatIsEnemy
+    {
+        get => whatIsEnemy;
+        set => whatIsEnemy = value;
+    }
+
+    public Transform? Enemy
+    {
+        get => enemy;
+        set => enemy = value;
+    }
+
+    /// <summary>The last candidate judged was out of line of sight.</summary>
+    public bool IsNotReachable
+    {
+        get => isNotReachable;
+        protected set => isNotReachable = value;
+    }
+
+    /// <summary>Attacks the target when this attack's own cooldown allows.</summary>
+    public abstract void Attack(Transform enemy);
+
+    /// <summary>Chooses a target among the first <paramref name="size"/> colliders, or none.</summary>
+    public abstract Transform? GetClosestEnemy(Collider[] candidates, int size);
+
+    /// <summary>Called on every write of <see cref="TimeBetweenAttacks"/>.</summary>
+    protected virtual void TimeBetweenAttacksReset() { }
+}

@@ -113,7 +113,13 @@ public abstract partial class SteppedPayPad
                 wallet.CountOfMoney = money - amount;
                 Fill += amount / (float)costOfHouse;
             }
-            if (requiredMoneyForUpgrade <= 0) Complete();
+            if (requiredMoneyForUpgrade <= 0)
+            {
+                Complete();
+                // Completion may switch the pad off or stop its routines; yield rather than end in this step,
+                // since the scheduler cannot finish a routine that stopped itself mid-step.
+                yield return null;
+            }
         }
     }
 }

@@ -44,7 +44,7 @@ public sealed class BattleRig : IDisposable
     };
 
     /// <summary>A leader of a side: tagged, on the side's layer, walking by a character controller, with a wallet.</summary>
-    public static MoneyManager Leader(string name, int teamId, Vector3 at, int money = 0, bool withHealth = false) =>
+    public static MoneyManager Leader(string name, int teamId, Vector3 at, int money = 0, bool withHealth = false, Transform? parent = null) =>
         CoreTestEngine.Build(name, o =>
         {
             o.Tag = "PlayerLeader";
@@ -59,7 +59,7 @@ public sealed class BattleRig : IDisposable
             wallet.countOfMoney = money;
             wallet.id = teamId;
             wallet.isBot = teamId != 0;
-        }).GetComponent<MoneyManager>()!;
+        }, parent).GetComponent<MoneyManager>()!;
 
     /// <summary>A pad of kind T: a 3 x 3 trigger on the ground, linked to a wallet and prices, configured before it wakes.</summary>
     public static T Pad<T>(Vector3 at, MoneyManager wallet, HousesCostManagerScriptableObject prices, bool isPlayer = true,

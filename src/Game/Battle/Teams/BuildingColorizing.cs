@@ -5,8 +5,8 @@ namespace Game.Battle;
 
 /// <summary>
 /// Paints a building in its gang's material when it starts, the team id coming from the base's
-/// <see cref="TeamDefining"/>. Our buildings are built from parts: a slot list names parts (renderers under the
-/// renderer's object, itself first, in hierarchy order) instead of material slots of one mesh.
+/// <see cref="TeamDefining"/>. Our buildings are built from parts: a slot list names parts (the renderers under
+/// this component's object, in hierarchy order) instead of material slots of one mesh.
 /// </summary>
 public class BuildingColorizing : Behaviour
 {
@@ -51,18 +51,17 @@ public class BuildingColorizing : Behaviour
         if (TeamLayers.Pick(_materials, id) is not { } material) return;
         if (materialUVIds is { Length: > 0 } slots)
         {
-            PaintSlots(_renderer, slots, material);
-            PaintSlots(minometNpc, slots, material);
+            PaintSlots(SceneObject, slots, material);
+            if (minometNpc is not null) PaintSlots(minometNpc.SceneObject, slots, material);
             return;
         }
         if (_renderer is not null) _renderer.SharedMaterial = material;
         if (minometNpc is not null) minometNpc.SharedMaterial = material;
     }
 
-    private static void PaintSlots(MeshRenderer? renderer, int[] slots, Material material)
+    private static void PaintSlots(SceneObject owner, int[] slots, Material material)
     {
-        if (renderer is null) return;
-        var parts = renderer.SceneObject.GetComponentsInChildren<MeshRenderer>(true);
+        var parts = owner.GetComponentsInChildren<MeshRenderer>(true);
         foreach (int slot in slots)
             if ((uint)slot < (uint)parts.Length) parts[slot].SharedMaterial = material;
     }

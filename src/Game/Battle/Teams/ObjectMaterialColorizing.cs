@@ -5,7 +5,8 @@ namespace Game.Battle;
 
 /// <summary>
 /// Repaints, when it starts, every part whose material's name contains the marker material's name with the
-/// team material <see cref="id"/>. Parts are the renderers under the renderer's object (itself first).
+/// team material <see cref="id"/>. Parts are the renderers under the linked renderer's object, or under this
+/// component's object when none is linked.
 /// </summary>
 public class ObjectMaterialColorizing : Behaviour
 {
@@ -34,11 +35,11 @@ public class ObjectMaterialColorizing : Behaviour
 
     protected override void Start()
     {
-        _renderer ??= GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>(true);
-        if (_renderer is null || materialToSwitch is null) return;
+        if (materialToSwitch is null) return;
         if (TeamLayers.Pick(_materials, id) is not { } material) return;
         var marker = materialToSwitch.Name;
-        foreach (var part in _renderer.SceneObject.GetComponentsInChildren<MeshRenderer>(true))
+        var owner = _renderer?.SceneObject ?? SceneObject;
+        foreach (var part in owner.GetComponentsInChildren<MeshRenderer>(true))
             if (part.SharedMaterial.Name.Contains(marker, StringComparison.Ordinal)) part.SharedMaterial = material;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Scene;
 using Engine.Ui;
 
@@ -54,9 +53,7 @@ public class MoneyShower : Behaviour
 
     private static void Write(Text? text, int amount)
     {
-        if (text is null) return;
-        var value = amount.ToString(CultureInfo.InvariantCulture);
-        // Payments write the wallet every frame; keep the old string when the number is the same.
-        if (text.Value != value) text.Value = value;
+        // Payments write the wallet every frame: the strings of small numbers are made once.
+        if (text is not null) text.Value = NumberText.Of(amount);
     }
 }

@@ -43,6 +43,6 @@ public sealed class BaseScenarioTests
         Assert.False(pad.SceneObject.ActiveSelf);
         level.Step(30);
         Assert.Equal(500 - price, leader.CountOfMoney);
-        Assert.Empty(log.Errors);
+        Assert.True(log.Errors.Count == 0, string.Join("\n", log.Errors));
     }
 }

@@ -3,6 +3,7 @@ using Content.Battle;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scene;
+using Game.Tests.Framework;
 
 namespace Game.Tests.Battle;
 
@@ -20,10 +21,14 @@ public sealed class BattleLevelRig : IDisposable
             RethrowErrors = rethrow,
         });
         Context.InputSource = Input;
+        // Its own platform folder: engines sharing the default one race on its files.
+        _platform = new TestPlatform(Context);
         Host = new HeadlessHost(Context);
         Context.Start();
         Host.Step();
     }
+
+    private readonly TestPlatform _platform;
 
     public EngineContext Context { get; }
     public HeadlessHost Host { get; }
@@ -35,5 +40,9 @@ public sealed class BattleLevelRig : IDisposable
 
     public bool StepUntil(Func<bool> condition, int maxFrames) => Host.StepUntil(condition, maxFrames);
 
-    public void Dispose() => Context.Dispose();
+    public void Dispose()
+    {
+        Context.Dispose();
+        _platform.Dispose();
+    }
 }

@@ -40,7 +40,12 @@ public static class BattleBaseLevel
         return null;
     }
 
-    private static void Build(LevelSettings settings)
+    /// <summary>
+    /// Builds the level into the scene being loaded (the body of <see cref="Definition"/>): map, bases, leaders,
+    /// camera, HUD and the level's singletons. Scene-wide parts of other subsystems (the framework's container,
+    /// the level state) go beside it in the same build.
+    /// </summary>
+    public static void Build(LevelSettings settings)
     {
         var kit = new SceneKit();
         var camera = kit.MainCamera(CameraOffset, new Vector3(0f, 2f, 0.5f), 50f);

@@ -22,10 +22,7 @@ public sealed class LootSourceTests
         protected override void OnDisable() => GetComponent<Health>()?.ResetHealth();
     }
 
-    private static (SceneObject Unit, SimpleHealth Health) Unit(Drops drops, bool resetFirst = false) =>
-        Build(drops, resetFirst);
-
-    private static (SceneObject, SimpleHealth) Build(Drops drops, bool resetFirst)
+    private static (SceneObject Unit, SimpleHealth Health) Unit(Drops drops, bool resetFirst = false)
     {
         SimpleHealth? health = null;
         var unit = CoreTestEngine.Build("Unit", o =>
@@ -81,6 +78,20 @@ public sealed class LootSourceTests
         health!.TakeDamage(100);
         engine.Context.SceneManager.LoadScene(1);
         engine.Step(2);
+
+        Assert.Equal(0, drops.Count);
+    }
+
+    [Fact]
+    public void Nothing_drops_once_the_application_quits()
+    {
+        using var rig = new BattleRig();
+        var drops = new Drops();
+        var (unit, health) = Unit(drops);
+        rig.Step();
+        health.TakeDamage(500);
+        rig.Context.Quit();
+        unit.SetActive(false);
 
         Assert.Equal(0, drops.Count);
     }

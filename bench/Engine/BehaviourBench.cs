@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine.Hosting;
 using Engine.Scene;
 
@@ -34,25 +33,8 @@ public static class BehaviourBench
         ctx.Start();
         host.Step(120); // warm up: starts, JIT, list growth
 
-        var times = new double[frames];
-        int gen0 = GC.CollectionCount(0);
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        var total = Stopwatch.StartNew();
-        var sw = new Stopwatch();
-        for (int f = 0; f < frames; f++)
-        {
-            sw.Restart();
-            host.Step();
-            times[f] = sw.Elapsed.TotalMilliseconds;
-        }
-        total.Stop();
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        gen0 = GC.CollectionCount(0) - gen0;
-        Array.Sort(times);
+        var measure = Bench.Common.FrameMeasure.Run(host, frames);
         output.WriteLine($"behaviours: {behaviours} behaviours, {frames} frames");
-        output.WriteLine($"  frames per second: {frames / total.Elapsed.TotalSeconds:F0}");
-        output.WriteLine($"  frame time ms: median {times[frames / 2]:F4}, p99 {times[(int)(frames * 0.99)]:F4}, max {times[^1]:F4}");
-        output.WriteLine($"  managed bytes per frame: {bytes / (double)frames:F1}");
-        output.WriteLine($"  gen-0 collections: {gen0}");
+        measure.Print(output);
     }
 }

@@ -74,8 +74,7 @@ public static class NavigationBench
         output.WriteLine($"navigation: {agents} agents, {obstacles} obstacles, 200 x 200 m at 0.5 m cells, {frames} frames");
         output.WriteLine($"  scene load with bake: {bake.Elapsed.TotalMilliseconds:F1} ms");
         int searches = 0;
-        var times = Measure(host, frames, () => searches += ctx.Navigation.SearchesLastFrame, out var bytes, out var gen0, out var total);
-        Report(output, times, bytes, gen0, total);
+        Bench.Common.FrameMeasure.Run(host, frames, () => searches += ctx.Navigation.SearchesLastFrame).Print(output);
         int arrivals = 0, gaveUp = 0, off = 0;
         foreach (var w in wanderers)
         {
@@ -91,9 +90,9 @@ public static class NavigationBench
         host.Step(120);
         int roamFrames = frames / 2;
         int aiSearches = 0;
-        times = Measure(host, roamFrames, () => aiSearches += ctx.PathFinding.SearchesLastFrame, out bytes, out gen0, out total);
+        var roaming = Bench.Common.FrameMeasure.Run(host, roamFrames, () => aiSearches += ctx.PathFinding.SearchesLastFrame);
         output.WriteLine($"path-following: {roamers.Count} batched movers on 20 m random paths, {roamFrames} frames");
-        Report(output, times, bytes, gen0, total);
+        roaming.Print(output);
         int paths = 0;
         foreach (var r in roamers) paths += r.Paths;
         output.WriteLine($"  library searches: {aiSearches} ({aiSearches / (double)roamFrames:F2} per frame), random paths set: {paths}");
@@ -138,36 +137,5 @@ public static class NavigationBench
             roamers.Add(roam);
             c.SetActive(false);
         }
-    }
-
-    private static double[] Measure(HeadlessHost host, int frames, Action perFrame, out long bytes, out int gen0, out TimeSpan total)
-    {
-        var times = new double[frames];
-        gen0 = GC.CollectionCount(0);
-        bytes = GC.GetAllocatedBytesForCurrentThread();
-        var all = Stopwatch.StartNew();
-        var sw = new Stopwatch();
-        for (int f = 0; f < frames; f++)
-        {
-            sw.Restart();
-            host.Step();
-            times[f] = sw.Elapsed.TotalMilliseconds;
-            perFrame();
-        }
-        all.Stop();
-        total = all.Elapsed;
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        gen0 = GC.CollectionCount(0) - gen0;
-        Array.Sort(times);
-        return times;
-    }
-
-    private static void Report(TextWriter output, double[] times, long bytes, int gen0, TimeSpan total)
-    {
-        int n = times.Length;
-        output.WriteLine($"  frames per second: {n / total.TotalSeconds:F0}");
-        output.WriteLine($"  frame time ms: median {times[n / 2]:F3}, p95 {times[(int)(n * 0.95)]:F3}, p99 {times[(int)(n * 0.99)]:F3}, max {times[^1]:F3}");
-        output.WriteLine($"  managed bytes per frame: {bytes / (double)n:F1}");
-        output.WriteLine($"  gen-0 collections: {gen0}");
     }
 }

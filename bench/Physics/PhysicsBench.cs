@@ -49,28 +49,11 @@ public static class PhysicsBench
         ctx.Start();
         host.Step(240); // warm up: JIT, buffers, crates come to rest
 
-        var times = new double[frames];
-        int gen0 = GC.CollectionCount(0);
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        var total = Stopwatch.StartNew();
-        var sw = new Stopwatch();
-        for (int f = 0; f < frames; f++)
-        {
-            sw.Restart();
-            host.Step();
-            times[f] = sw.Elapsed.TotalMilliseconds;
-        }
-        total.Stop();
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        gen0 = GC.CollectionCount(0) - gen0;
-        Array.Sort(times);
+        var measure = Bench.Common.FrameMeasure.Run(host, frames);
         var world = ctx.Physics;
         output.WriteLine($"physics: {statics} static colliders, {movers} movers with sight checks, {frames} frames");
         output.WriteLine($"  colliders in world: {world.ColliderCount}, bodies: {world.RigidbodyCount}");
-        output.WriteLine($"  frames per second: {frames / total.Elapsed.TotalSeconds:F0}");
-        output.WriteLine($"  frame time ms: median {times[frames / 2]:F4}, p99 {times[(int)(frames * 0.99)]:F4}, max {times[^1]:F4}");
-        output.WriteLine($"  managed bytes per frame: {bytes / (double)frames:F1}");
-        output.WriteLine($"  gen-0 collections: {gen0}");
+        measure.Print(output);
     }
 
     private static void Build(Random random, int statics, int movers)

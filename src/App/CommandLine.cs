@@ -13,6 +13,7 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public string? Scene { get; init; }
     public bool Offline { get; init; }
+    public bool Autoplay { get; init; }
     public bool Debug { get; init; }
     public int? Seed { get; init; }
     public bool Help { get; init; }
@@ -48,6 +49,7 @@ public static class CommandLine
           --screenshot FILE   save the last frame as a PNG, then exit (window only; after ~2 s by default)
           --scene INDEX|PATH  start in this scene of the build list (e.g. 1 or Scenes/Hub)
           --offline           behave as if there were no network
+          --autoplay          let the computer play the player's side (levels run by themselves)
           --debug             enable debug keys and more logging
           --seed N            seed the random number generator
           --help              show this help
@@ -75,6 +77,7 @@ public static class CommandLine
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--offline": o = o with { Offline = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--debug": o = o with { Debug = true }; break;
                 case "--help": o = o with { Help = true }; break;
                 case "--data-dir" or "--frames" or "--seconds" or "--screenshot" or "--scene" or "--seed":

@@ -69,7 +69,8 @@ public static class Launcher
             headless: options.Headless,
             seed: options.Seed,
             debug: options.Debug,
-            offline: options.Offline);
+            offline: options.Offline,
+            autoplay: options.Autoplay);
 
         int firstScene = 0;
         if (options.Scene is { } scene)

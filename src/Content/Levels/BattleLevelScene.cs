@@ -1,21 +1,26 @@
 using System.Numerics;
+using Content.Levels.Screens;
 using Content.Scenes;
+using Content.Templates;
 using Engine;
 using Engine.Audio;
 using Engine.Audio.Generation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.Ui;
 using Game.Core.Cameras;
 using Game.Core.Followers;
 using Game.Core.Movement;
 using Game.Core.Sounds;
+using Game.Framework.Injection;
 
 namespace Content.Levels;
 
 /// <summary>
-/// A battle level of this stage: the leader in the gang's blue on open ground between houses that fade when
-/// they hide him, the following camera, the stick, the music that dips in a fight, and a practice dummy to shoot.
+/// A battle level of this stage: the level screens with their stick, the leader in the gang's blue on open
+/// ground between houses that fade when they hide him, the following camera, the music that dips in a fight,
+/// and a practice dummy to shoot.
 /// </summary>
 public static class BattleLevelScene
 {
@@ -28,10 +33,15 @@ public static class BattleLevelScene
 
     public static SceneDefinition Definition { get; } = new("Battle", Path, Build);
 
-    public static void Build()
+    public static void Build() => Build("Battle", "Walk up to the dummy and shoot it down");
+
+    /// <summary>The level under a title of its own (a campaign state names its level).</summary>
+    public static void Build(string title, string subtitle)
     {
+        SystemObject.Place();
         var kit = new SceneKit();
         var camera = kit.MainCamera(LeaderStart + new Vector3(0f, 10f, -8.5f), LeaderStart + new Vector3(0f, 2f, 0.5f), 50f);
+        camera.SceneObject.AddComponent<CameraHandler>();
         kit.Sun(new Vector3(50f, -30f, 0f));
         kit.Ground(140f, Palette.Ground);
         kit.Slab("Road", new Vector3(0f, 0f, 4f), new Vector2(6f, 60f), Palette.Road, 0.05f).SceneObject.Tag = "Road";
@@ -39,7 +49,9 @@ public static class BattleLevelScene
         Houses(kit);
         for (int i = 0; i < 5; i++) kit.Tree($"Tree {i}", new Vector3(-16f + i * 8f, 0f, 24f + (i % 2) * 2f), 1f + (i % 3) * 0.15f);
 
-        var stick = LevelHud.Build();
+        var screens = LevelScreens.Build(UiFactory.Canvas("Level Canvas", sortOrder: 10), new LevelScreenOptions { Title = title, Subtitle = subtitle });
+        Templates.LevelState.Place(screens.Manager);
+        var stick = screens.Joystick;
         var army = new SceneObject("Player Army");
         var leader = LeaderTemplate.Create(kit).Instantiate(LeaderStart, Quaternion.Identity, army.Transform);
         leader.Name = LeaderName;

@@ -1,15 +1,66 @@
 using System.Numerics;
+using Content.Templates;
 using Engine.Rendering;
+using Engine.Scene;
+using Engine.Ui;
+using Game.Framework.Ads;
+using Game.Framework.Injection;
+using Game.Framework.Levels;
 
 namespace Content.Scenes;
 
-/// <summary>Scene 0: the first thing on screen: a street corner with the player's leader and rival gangs.</summary>
+/// <summary>
+/// Scene 0: a street corner with the player's leader and rival gangs behind the game's name; the terms
+/// consent on first launch, the ads system that lives on, and the loading screen for the first scene.
+/// </summary>
 public static class BootScene
 {
+    /// <summary>Seconds the boot waits at most for the first ads.</summary>
+    public const int MaxLoadingTime = 4;
+
     public static void Build()
     {
+        var progression = SystemObject.Place();
+        new SceneObject("Ads System").AddComponent<AdsSystem>();
+        BuildStreet();
+
+        var title = UiKit.ScreenCanvas("Title Canvas", 0);
+        UiKit.Title(title.Transform, "STREETCROWN");
+
+        var first = new SceneObject("First Scene").AddComponent<FirstScene>();
+        first.acceptionCanvas = BuildConsent(first);
+        first.maxLoadingTime = MaxLoadingTime;
+        // The hub opens with a rewarded offer and an interstitial ready; the banner may come later.
+        first.waitForInterstitial = true;
+        first.waitForRewarded = true;
+        first.waitForBanner = false;
+
+        var loading = LoadingScreen.Place(progression);
+        first.loadingCanvasGroup = loading.canvasGroup;
+    }
+
+    /// <summary>The consent screen: a clear panel with the terms, a privacy link and one large accept button.</summary>
+    private static SceneObject BuildConsent(FirstScene first)
+    {
+        var canvas = UiKit.ScreenCanvas("Consent Canvas", 10);
+        UiKit.Backdrop("Dim", canvas.Transform, UiKit.Dim);
+        var panel = UiKit.Panel("Panel", canvas.Transform, new Vector2(720f, 480f), new Vector2(0f, -20f), UiKit.Paper, 32f);
+        var p = panel.Transform;
+        UiKit.Label("Heading", p, "Before you play", new Vector2(640f, 70f), new Vector2(0f, 170f), 50f, UiKit.Ink, bold: true);
+        UiKit.Label("Terms Text", p,
+            "Streetcrown shows ads and counts how the game is played, using your device id. Tap Accept to agree to our Terms of Use and Privacy Policy.",
+            new Vector2(620f, 140f), new Vector2(0f, 60f), 27f, UiKit.Muted);
+        UiKit.Label("Privacy Link", p, "Read the Privacy Policy", new Vector2(620f, 44f), new Vector2(0f, -35f), 28f, UiKit.Accent, bold: true);
+        var accept = UiKit.Button("Accept Button", p, "ACCEPT", new Vector2(440f, 100f), new Vector2(0f, -145f), UiKit.Go);
+        accept.OnClick.AddListener(first.Gdpr);
+        canvas.SceneObject.SetActive(false);
+        return canvas.SceneObject;
+    }
+
+    private static void BuildStreet()
+    {
         var kit = new SceneKit();
-        kit.MainCamera(new Vector3(0f, 13f, -14f), new Vector3(0f, 0f, 2f));
+        kit.MainCamera(new Vector3(0f, 13f, -14f), new Vector3(0f, 0f, 2f)).SceneObject.AddComponent<CameraHandler>();
         kit.Sun(new Vector3(50f, -30f, 0f));
         kit.Ground(120f, Palette.Ground);
         kit.Slab("Road", new Vector3(0f, 0f, 5f), new Vector2(60f, 3f), Palette.Road).SceneObject.Tag = "Road";

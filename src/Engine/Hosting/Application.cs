@@ -7,6 +7,9 @@ public static class Application
     public static bool IsPaused => EngineContext.Current?.IsPaused ?? false;
     public static bool IsHeadless => EngineContext.Require().Options.Headless;
     public static bool IsDebug => EngineContext.Current?.Options.Debug ?? false;
+
+    /// <summary>The program runs with --autoplay: the computer plays the player's side.</summary>
+    public static bool IsAutoplay => EngineContext.Current?.Options.Autoplay ?? false;
 }
 
 /// <summary>The screen (window) size in pixels.</summary>

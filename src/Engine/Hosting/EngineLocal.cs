@@ -11,8 +11,14 @@ public sealed class EngineLocal<T>
 {
     private readonly ConditionalWeakTable<EngineContext, StrongBox<T>> _values = new();
     private readonly Func<T> _initial;
+    private readonly ConditionalWeakTable<EngineContext, StrongBox<T>>.CreateValueCallback _create;
 
-    public EngineLocal(Func<T>? initial = null) => _initial = initial ?? (static () => default!);
+    public EngineLocal(Func<T>? initial = null)
+    {
+        _initial = initial ?? (static () => default!);
+        // Made once: a lambda built on each read would allocate every frame the value is read.
+        _create = _ => new StrongBox<T>(_initial());
+    }
 
     public T Value
     {
@@ -28,5 +34,5 @@ public sealed class EngineLocal<T>
         }
     }
 
-    private StrongBox<T> Slot(EngineContext ctx) => _values.GetValue(ctx, _ => new StrongBox<T>(_initial()));
+    private StrongBox<T> Slot(EngineContext ctx) => _values.GetValue(ctx, _create);
 }

@@ -21,6 +21,9 @@ public sealed class EngineOptions
     public int? Seed { get; init; }
     public bool Debug { get; init; }
     public bool Offline { get; init; }
+
+    /// <summary>Nobody is at the controls: the game lets the computer play the player's side (--autoplay).</summary>
+    public bool Autoplay { get; init; }
     public bool Headless { get; init; } = true;
 
     /// <summary>Screen size the headless host reports; the window host reports its real size.</summary>

@@ -65,7 +65,7 @@ public class CommandLineTests
     [InlineData("1", 1)]
     [InlineData("Scenes/Hub", 1)]
     [InlineData("Boot", 0)]
-    [InlineData("2", -1)]
+    [InlineData("999", -1)]
     [InlineData("-1", -1)]
     [InlineData("Scenes/Nowhere", -1)]
     public void Scenes_are_chosen_by_build_index_path_or_name(string value, int expected) =>

@@ -15,7 +15,11 @@ public class GameSetupTests
         Assert.Equal(4, options.Layers.NameToLayer("Water"));
         Assert.True(options.Tags.IsDefined("VehicleTrafficTrigger"));
         Assert.True(options.Tags.IsDefined("MainCamera"));
-        Assert.Equal(["Scenes/Boot", "Scenes/Hub"], options.BuildList.Select(s => s.Path));
+        // Boot first, the hub second, the levels between, the city last.
+        var paths = options.BuildList.Select(s => s.Path).ToArray();
+        Assert.Equal(["Scenes/Boot", "Scenes/Hub"], paths[..2]);
+        Assert.Equal("Scenes/City", paths[^1]);
+        Assert.True(paths.Length >= 4);
         Assert.Contains(options.StartupAssemblies, a => a.GetName().Name == "Streetcrown.Game");
     }
 
@@ -36,8 +40,10 @@ public class GameSetupTests
         var drawn = ctx.Rendering.DrawList.Opaque.Length;
         Assert.True(drawn >= 10, $"only {drawn} shapes in view");
 
-        // The player's leader stands in view, near the middle of the screen.
-        var leader = ctx.SceneManager.ActiveScene.Roots.Single(o => o.Name == "Leader");
+        // The player's leader (on the hub, his marker on the map) stands in view, near the middle of the screen.
+        var leader = scene == 1
+            ? ctx.SceneManager.FindObjectOfType<Game.Hub.Map.CharMapMoveController>()!.SceneObject
+            : ctx.SceneManager.ActiveScene.Roots.Single(o => o.Name == "Leader");
         var p = camera.WorldToScreenPoint(leader.Transform.Position);
         Assert.InRange(p.X, 0.3f * ctx.ScreenWidth, 0.7f * ctx.ScreenWidth);
         Assert.InRange(p.Y, 0.2f * ctx.ScreenHeight, 0.9f * ctx.ScreenHeight);

@@ -25,7 +25,14 @@ public class WindowSmokeTests(ITestOutputHelper output)
         try
         {
             var shot = Path.Combine(dir, "shot.png");
-            var (exit, log) = Run(xvfb, ["-a", "-s", "-screen 0 1280x720x24", DotnetHost(), dll, "--data-dir", dir, "--screenshot", shot]);
+            string[] args = ["-a", "-s", "-screen 0 1280x720x24", DotnetHost(), dll, "--data-dir", dir, "--screenshot", shot];
+            var (exit, log) = Run(xvfb, args);
+            if (exit != 0 && log.Contains("Xvfb", StringComparison.Ordinal))
+            {
+                // xvfb-run -a can race another X server starting at the same moment: one more try.
+                output.WriteLine(log);
+                (exit, log) = Run(xvfb, args);
+            }
             output.WriteLine(log);
             Assert.Equal(0, exit);
             Assert.True(File.Exists(shot), "no screenshot was written");

@@ -3,8 +3,10 @@ using Content.Levels;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scene;
+using Game.Core;
 using Game.Core.Combat;
 using Game.Core.Movement;
+using Game.Core.State;
 
 namespace Game.Tests.Core;
 
@@ -37,6 +39,9 @@ public sealed class BattleLevelScenarioTests
         // Standing still the dummy is out of sight.
         host.Step(30);
         Assert.False(gun.IsEnemyInSightRange);
+        ctx.SceneManager.FindObjectOfType<UIManager>()!.OnPlayButton();
+        host.Step();
+        Assert.Equal(GameState.Game, UIManager.CurrentState);
 
         input.SetAxis("Vertical", 1f);
         Assert.True(host.StepUntil(() => gun.IsEnemyInSightRange, 600), "the dummy never came into sight");
@@ -50,5 +55,12 @@ public sealed class BattleLevelScenarioTests
         Assert.False(gun.IsEnemyInSightRange);
         Assert.Empty(log.Errors);
         Assert.Empty(log.Warnings);
+
+        // Once the level is over the stick moves him no more.
+        UIManager.CurrentState = GameState.LevelComplete;
+        var end = leader.Transform.Position;
+        input.SetAxis("Horizontal", 1f);
+        host.Step(30);
+        Assert.Equal(end, leader.Transform.Position);
     }
 }

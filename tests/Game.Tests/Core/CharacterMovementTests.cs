@@ -2,8 +2,10 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Physics;
 using Engine.Scene;
+using Game.Core;
 using Game.Core.Combat;
 using Game.Core.Movement;
+using Game.Core.State;
 
 namespace Game.Tests.Core;
 
@@ -152,16 +154,16 @@ public sealed class CharacterMovementTests
         e.Step(10);
         Assert.NotEqual(Vector3.Zero, CharacterMovement.LeadersMovement);
 
-        bool over = true;
-        LevelEnd.Probe = () => over;
+        UIManager.CurrentState = GameState.LevelFailed;
         var stopped = leader.Object.Transform.Position;
         e.Step(20);
         Assert.Equal(stopped, leader.Object.Transform.Position);
         Assert.Equal(Vector3.Zero, CharacterMovement.LeadersMovement);
         Assert.False(leader.Animator.GetBool("IsRunning"));
 
-        over = false;
+        UIManager.CurrentState = GameState.Game;
         e.Step(5);
+        Assert.NotEqual(stopped, leader.Object.Transform.Position);
         leader.Health.TakeDamage(100);
         stopped = leader.Object.Transform.Position;
         e.Step(20);

@@ -77,6 +77,7 @@ public class CharacterMovement : MovementController
         _combatSystem = GetComponent<CombatSystem>();
         _leadersMovementSlot = _leadersMovement.Value;
         _levelEnd = LevelEnd.Current;
+        _levelEnd.Refresh();
         _leadersMovementSlot.Value = Vector3.Zero;
     }
 

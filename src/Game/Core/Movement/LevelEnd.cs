@@ -1,34 +1,39 @@
 using Engine.Hosting;
+using Game.Core.State;
 
 namespace Game.Core.Movement;
 
 /// <summary>
-/// Whether the level has ended (won or lost), for the movers that stop then. One place to ask, so the
-/// movers do not each repeat the level-state test; the state machine answers it through <see cref="Probe"/>.
+/// Whether the level has ended (won or lost), for the movers that stop then. Kept per engine from the
+/// state's change events, so a mover asking every frame reads one flag.
 /// </summary>
 public static class LevelEnd
 {
     private static readonly EngineLocal<Slot> _slot = new(static () => new Slot());
 
-    /// <summary>Answers whether the level is over; never empty (false until a level state exists).</summary>
-    public static Func<bool> Probe
-    {
-        get => _slot.Value.Probe;
-        set => _slot.Value.Probe = value ?? Never;
-    }
-
     public static bool IsOver => _slot.Value.IsOver;
 
-    /// <summary>This engine's slot, for movers that ask every frame (hold it instead of the static).</summary>
+    /// <summary>This engine's flag, for movers that ask every frame (hold it instead of the static).</summary>
     public static Slot Current => _slot.Value;
 
-    private static bool Never() => false;
+    public static bool IsEnd(GameState state) => state is GameState.LevelComplete or GameState.LevelFailed;
 
-    /// <summary>One engine's probe.</summary>
+    /// <summary>One engine's level-over flag.</summary>
     public sealed class Slot
     {
-        internal Func<bool> Probe = Never;
+        private bool _over;
 
-        public bool IsOver => Probe();
+        internal Slot()
+        {
+            _over = IsEnd(UIManager.CurrentState);
+            UIManager.StateChanged.AddListener(OnStateChanged);
+        }
+
+        public bool IsOver => _over;
+
+        /// <summary>Reads the state again: a scene's manager resets it silently when it wakes, so movers refresh as they start.</summary>
+        public void Refresh() => _over = IsEnd(UIManager.CurrentState);
+
+        private void OnStateChanged(GameState state) => _over = IsEnd(state);
     }
 }

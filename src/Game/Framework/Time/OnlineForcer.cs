@@ -46,8 +46,12 @@ public sealed class OnlineForcer : Behaviour
         }
     }
 
+    // Every level-state manager's start asks again: the check runs once per scene start.
+    protected override void Start() => Game.Core.UIManager.Initialized.AddListener(ForceOnlineMode);
+
     protected override void OnDestroy()
     {
+        Game.Core.UIManager.Initialized.RemoveListener(ForceOnlineMode);
         if (forceOnlineCanvasGroup.IsAlive()) Tweens.Kill(forceOnlineCanvasGroup!);
     }
 

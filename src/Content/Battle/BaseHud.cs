@@ -6,16 +6,15 @@ using Game.Battle;
 
 namespace Content.Battle;
 
-/// <summary>The battle HUD's wallet: the player's money and metal at the top left, popping when they change.</summary>
+/// <summary>The battle HUD's wallet: the player's money and metal at the top left of the HUD, popping when they change.</summary>
 internal static class BaseHud
 {
     public const string MoneyTextName = "Money Count";
     public const string MetalTextName = "Metal Count";
 
-    public static MoneyShower Build(MoneyManager wallet)
+    public static MoneyShower Build(Transform hud, MoneyManager wallet)
     {
-        var canvas = UiFactory.Canvas("Wallet HUD", sortOrder: 11);
-        var panel = UiFactory.Rect(canvas.Transform, "Wallet", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(230f, 118f), new Vector2(24f, -24f), new Vector2(0f, 1f));
+        var panel = UiFactory.Rect(hud, "Wallet", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(230f, 118f), new Vector2(24f, -24f), new Vector2(0f, 1f));
         var back = panel.SceneObject.AddComponent<Image>();
         back.Shape = ImageShape.RoundedRectangle;
         back.CornerRadius = 20f;
@@ -23,7 +22,7 @@ internal static class BaseHud
         back.RaycastTarget = false;
         var money = Row(panel.Transform, "Money", UiIcon.Coin, Color.FromBytes(0xF2, 0xC1, 0x2E), MoneyTextName, 29f);
         var metal = Row(panel.Transform, "Metal", UiIcon.Gear, Color.FromBytes(0xB8, 0xC0, 0xCC), MetalTextName, -29f);
-        var shower = canvas.SceneObject.AddComponent<MoneyShower>();
+        var shower = panel.SceneObject.AddComponent<MoneyShower>();
         shower.moneyText = money;
         shower.mettallText = metal;
         shower.MoneyManager = wallet;

@@ -1,13 +1,16 @@
 using System.Numerics;
-using Content.Levels;
+using Content.Levels.Screens;
+using Content.Templates;
 using Content.Scenes;
 using Engine.Audio;
 using Engine.Audio.Generation;
 using Engine.Diagnostics;
 using Engine.Scene;
+using Engine.Ui;
 using Game.Battle;
 using Game.Core.Cameras;
 using Game.Core.Sounds;
+using Game.Framework.Injection;
 
 namespace Content.Battle;
 
@@ -47,11 +50,19 @@ public static class BattleBaseLevel
     /// </summary>
     public static void Build(LevelSettings settings)
     {
+        SystemObject.Place();
         var kit = new SceneKit();
         var camera = kit.MainCamera(CameraOffset, new Vector3(0f, 2f, 0.5f), 50f);
+        camera.SceneObject.AddComponent<CameraHandler>();
         kit.Sun(new Vector3(50f, -30f, 0f));
         BattleMap.Build(kit);
-        var stick = LevelHud.Build();
+        var screens = LevelScreens.Build(UiFactory.Canvas("Level Canvas", sortOrder: 10), new LevelScreenOptions
+        {
+            Title = settings.Title,
+            Subtitle = $"Difficulty {settings.Difficulty}: destroy every enemy barracks",
+        });
+        LevelState.Place(screens.Manager);
+        var stick = screens.Joystick!;
 
         var loot = LootTemplates.Create(kit);
         var baseTemplate = BaseTemplate.Create(kit, loot, BattleConfigs.HousesCost);
@@ -71,7 +82,7 @@ public static class BattleBaseLevel
 
         var leader = player!.Wallet!;
         Follow(camera.SceneObject, leader.SceneObject);
-        BaseHud.Build(leader);
+        BaseHud.Build(screens.Hud.Transform, leader);
         Music(leader.Transform);
         Utilities(kit, player);
         PickupSounds();

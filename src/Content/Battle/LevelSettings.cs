@@ -2,9 +2,9 @@ namespace Content.Battle;
 
 /// <summary>
 /// What the campaign tells a battle level about its state: how many rival bases of each colour
-/// (red is team 1, green team 2, yellow team 3) and the state's difficulty.
+/// (red is team 1, green team 2, yellow team 3), the state's difficulty and the title its menu shows.
 /// </summary>
-public sealed record LevelSettings(int RedTeams = 1, int GreenTeams = 1, int YellowTeams = 1, int Difficulty = 1)
+public sealed record LevelSettings(int RedTeams = 1, int GreenTeams = 1, int YellowTeams = 1, int Difficulty = 1, string Title = "Battle")
 {
     public static LevelSettings Default { get; } = new();
 

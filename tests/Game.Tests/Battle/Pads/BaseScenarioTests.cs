@@ -1,5 +1,7 @@
 using System.Numerics;
+using Game.Core;
 using Game.Core.Movement;
+using Game.Core.State;
 
 namespace Game.Tests.Battle.Pads;
 
@@ -16,6 +18,10 @@ public sealed class BaseScenarioTests
         Assert.IsType<CharacterMovement>(leader.GetComponent<CharacterMovement>());
         level.Step(3);
         Assert.False(player.Tower.SceneObject.ActiveSelf);
+        level.Context.SceneManager.FindObjectOfType<UIManager>()!.OnPlayButton();
+        level.Step();
+        Assert.Equal(GameState.Game, UIManager.CurrentState);
+        var hudMoney = level.Context.SceneManager.FindObjectOfType<Game.Battle.MoneyShower>()!;
 
         leader.CountOfMoney = 500;
         int price = pad.costOfHouse;
@@ -40,6 +46,7 @@ public sealed class BaseScenarioTests
 
         Assert.True(level.StepUntil(() => player.Tower.SceneObject.ActiveSelf, 900), "the tower was never bought");
         Assert.Equal(500 - price, leader.CountOfMoney);
+        Assert.Equal((500 - price).ToString(), hudMoney.moneyText!.Value);
         Assert.False(pad.SceneObject.ActiveSelf);
         level.Step(30);
         Assert.Equal(500 - price, leader.CountOfMoney);

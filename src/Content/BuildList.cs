@@ -24,10 +24,11 @@ public static class BuildList
         new SceneDefinition("City", "Scenes/City", () => Placeholder("The city")),
     ];
 
-    // Each state's level: the battle level under the state's name, with the experience level that a win adds to.
+    // Each state's level: the four-corner battle with the state's rival gangs, under the state's name, with
+    // the experience level that a win adds to.
     private static void CampaignLevel(Content.Hub.CampaignLevel level)
     {
-        Levels.BattleLevelScene.Build(level.State, $"Difficulty {level.Difficulty}: destroy every enemy barracks");
+        Battle.BattleBaseLevel.Build(new Battle.LevelSettings(level.RedTeams, level.GreenTeams, level.YellowTeams, level.Difficulty, level.State));
         var levels = new SceneObject("Player Level").AddComponent<Game.Hub.Experience.PlayerLevelManager>();
         levels.levelCalculator = Content.Hub.LevelCurveAsset.Current.ToCalculator();
     }

@@ -1,3 +1,4 @@
+using Game.Battle;
 using System.Numerics;
 using Engine;
 using Engine.Diagnostics;

@@ -14,7 +14,14 @@ public sealed partial class EngineContext
     /// </summary>
     public PlatformServices Platform
     {
-        get => _platform ??= Install(CreateDefaultPlatform());
+        get
+        {
+            if (_platform is not null) return _platform;
+            _platform = Install(CreateDefaultPlatform(out var scratch));
+            // After the services' own quit handler, so their last writes land before the folder goes.
+            if (scratch is not null) Quitting += () => DeleteScratch(scratch);
+            return _platform;
+        }
         set
         {
             if (_platform is not null) throw new InvalidOperationException("The platform services are already in use");
@@ -22,14 +29,25 @@ public sealed partial class EngineContext
         }
     }
 
-    private PlatformServices CreateDefaultPlatform()
+    private PlatformServices CreateDefaultPlatform(out string? scratch)
     {
         var settings = BuildSettings.Load(System.IO.Path.Combine(Options.ContentPath, "config", "build-settings.json"));
-        var dir = Options.DataPath ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"streetcrown-{Environment.ProcessId}");
-        var services = new PlatformServices(new DataFolder(dir), settings, Options.Offline);
+        // Without a data folder (tests) each engine gets a scratch folder of its own, removed at quit,
+        // so engines side by side never share a device-id or analytics file.
+        scratch = Options.DataPath is null
+            ? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "streetcrown-scratch", Guid.NewGuid().ToString("N"))
+            : null;
+        var services = new PlatformServices(new DataFolder(Options.DataPath ?? scratch!), settings, Options.Offline);
         // Nobody is at the controls headless, so shown ads close themselves when their countdown ends.
         if (Options.Headless) services.AdScript.AutoClose = true;
         return services;
+    }
+
+    private static void DeleteScratch(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     private PlatformServices Install(PlatformServices services)

@@ -35,6 +35,21 @@ internal sealed class Destruction
         }
     }
 
+    /// <summary>
+    /// An object left a subtree marked for destruction before the end of the frame: it and its own subtree
+    /// live on, except what was asked to be destroyed in its own right.
+    /// </summary>
+    public void Reprieve(SceneObject obj)
+    {
+        if (_queue.Contains(obj)) return;
+        obj.IsBeingDestroyed = false;
+        foreach (var c in obj.Components)
+        {
+            if (!_queue.Contains(c)) c.IsBeingDestroyed = false;
+        }
+        foreach (var child in obj.Transform.Children) Reprieve(child.SceneObject);
+    }
+
     /// <summary>Moves delayed requests whose time has come into the end-of-frame queue.</summary>
     public void TickDelayed()
     {
@@ -74,11 +89,13 @@ internal sealed class Destruction
         Collect(root, _subtree);
         var batch = _subtree.ToArray();
         // Disable callbacks first (the whole tree goes quiet), then destroy callbacks.
+        // By index: a callback may add a component to its dying object, and that one goes too.
         foreach (var o in batch)
         {
-            foreach (var c in o.Components)
+            var list = o.Components;
+            for (int i = 0; i < list.Count; i++)
             {
-                if (c is Behaviour b)
+                if (list[i] is Behaviour b)
                 {
                     _ctx.Routines.StopAll(b);
                     _ctx.Invokes.Cancel(b, null);
@@ -92,9 +109,11 @@ internal sealed class Destruction
         }
         foreach (var o in batch)
         {
-            var comps = o.Components.ToArray();
-            foreach (var c in comps)
+            var list = o.Components;
+            for (int i = 0; i < list.Count; i++)
             {
+                var c = list[i];
+                if (c.IsDestroyed) continue;
                 _ctx.Lifecycle.ComponentDestroyed(c);
                 c.IsDestroyed = true;
             }
@@ -103,6 +122,15 @@ internal sealed class Destruction
         {
             o.IsDestroyed = true;
             o.SetActiveInHierarchyFlag(false);
+        }
+        // Children made by the callbacks above go with their parent rather than live on under a dead object.
+        foreach (var o in batch)
+        {
+            var children = o.Transform.Children;
+            for (int i = children.Count - 1; i >= 0; i--)
+            {
+                if (i < children.Count && !children[i].SceneObject.IsDestroyed) DestroyNow(children[i].SceneObject);
+            }
         }
         if (root.Transform.Parent is null) root.Scene.RemoveRoot(root);
         root.Transform.DetachFromParentOnDestroy();

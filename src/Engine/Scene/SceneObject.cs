@@ -222,6 +222,8 @@ public sealed class SceneObject : EngineObject
             var newScene = Transform.Parent.SceneObject.Scene;
             if (newScene != Scene) SetSceneRecursive(newScene);
         }
+        if (IsBeingDestroyed && !IsDestroyed && !(Transform.Parent?.SceneObject.IsBeingDestroyed ?? false))
+            Context.Destruction.Reprieve(this);
         var parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
         Context.Lifecycle.SetHierarchyActive(this, parentActive && _activeSelf);
     }

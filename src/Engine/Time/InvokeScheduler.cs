@@ -24,6 +24,7 @@ internal sealed class InvokeScheduler
         public required Action Call;
         public double Remaining;
         public float Period;
+        public int AddedFrame;
         public bool Dead;
     }
 
@@ -46,6 +47,7 @@ internal sealed class InvokeScheduler
             Call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method),
             Remaining = Math.Max(0f, delay),
             Period = period,
+            AddedFrame = _time.FrameCount,
         });
     }
 
@@ -77,7 +79,8 @@ internal sealed class InvokeScheduler
             if (e.Dead) continue;
             if (e.Owner.IsDestroyed) { e.Dead = true; continue; }
             if (!e.Owner.IsActiveAndEnabled) continue;
-            e.Remaining -= dt;
+            // A call made earlier in this frame starts counting after it: this frame's delta has passed.
+            if (e.AddedFrame != _time.FrameCount) e.Remaining -= dt;
             if (e.Remaining > 1e-7) continue;
             if (e.Period < 0f) e.Dead = true;
             else e.Remaining += Math.Max(e.Period, 0f);

@@ -124,6 +124,7 @@ internal sealed class RoutineScheduler
                 var top = r.Stack[^1];
                 if (!top.MoveNext())
                 {
+                    if (!r.IsRunning) return; // its last step stopped it (and emptied the stack)
                     r.Stack.RemoveAt(r.Stack.Count - 1);
                     if (r.Stack.Count == 0) r.Stop();
                     continue;

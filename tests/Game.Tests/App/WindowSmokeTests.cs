@@ -27,7 +27,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
             var shot = Path.Combine(dir, "shot.png");
             string[] args = ["-a", "-s", "-screen 0 1280x720x24", DotnetHost(), dll, "--data-dir", dir, "--screenshot", shot];
             var (exit, log) = Run(xvfb, args);
-            if (exit != 0 && log.Contains("Xvfb", StringComparison.Ordinal))
+            if (exit != 0 && (log.Contains("Xvfb", StringComparison.Ordinal) || log.Contains("display", StringComparison.OrdinalIgnoreCase)))
             {
                 // xvfb-run -a can race another X server starting at the same moment: one more try.
                 output.WriteLine(log);

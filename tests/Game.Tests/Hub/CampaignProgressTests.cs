@@ -1,3 +1,4 @@
+using Game.Battle;
 using Content.Hub;
 using Engine.Persistence;
 using Engine.Scene;

@@ -1,3 +1,4 @@
+using Game.Battle;
 using Engine.Persistence;
 using Engine.Scene;
 using Game.Hub;
@@ -38,7 +39,7 @@ public class CampaignResetTests
         Assert.Equal(4, Preferences.GetInt(HubLinks.LvlLoopKey));
         Assert.Equal(" ", Preferences.GetString(HubLinks.StateInstanceIdKey));
         Assert.All(Enumerable.Range(0, Maine + 1), i => Assert.Equal(0, Preferences.GetInt(UsaStateController.ConqueredStatePrefsId + i, -1)));
-        Assert.All(BaseUtilitiesUnlocker.AllKeys, key => Assert.Equal(0, Preferences.GetInt(key, -1)));
+        Assert.All(BaseUtilitiesUnlocker.Keys, key => Assert.Equal(0, Preferences.GetInt(key, -1)));
 
         // The next visit starts from the first state again.
         hub.Engine.Context.SceneManager.LoadScene(1);

@@ -1,3 +1,4 @@
+using Game.Battle;
 using System.Collections;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -94,7 +95,7 @@ public class LvlsRessetManager : Behaviour
         else
         {
             Log.Warning("LvlsRessetManager: no BaseUtilitiesUnlocker set; the utility flags are cleared by key");
-            foreach (var key in BaseUtilitiesUnlocker.AllKeys) Preferences.SetInt(key, 0);
+            foreach (var key in BaseUtilitiesUnlocker.Keys) Preferences.SetInt(key, 0);
         }
         GemsCurrencyManager.GemsCount = 0;
         foreach (var state in _usaStateControllers) state.IsConquered = 0;

@@ -1,3 +1,4 @@
+using Game.Battle;
 using Engine.Diagnostics;
 using Engine.Scene;
 using Game.Hub.Map;

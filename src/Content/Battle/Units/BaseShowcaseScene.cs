@@ -83,7 +83,7 @@ public static class BaseShowcaseScene
         capsule.Radius = 0.45f;
         var animator = o.AddComponent<Animator>();
         animator.Controller = UnitAnimator.Controller;
-        UnitSkins.Show(UnitModel.Build(o.Transform, kit, teamId, height: 1.1f), UnitModel.Levels - 1);
+        UnitModel.Build(o.Transform, kit, teamId, height: 1.1f, level: UnitModel.Levels - 1);
         o.AddComponent<BodyRig>().Animator = animator;
         var health = o.AddComponent<PlayerHealth>();
         health.AuthoredHealthPoints = 400f;

@@ -24,20 +24,23 @@ public static class BoardsBuilder
         new UiSprite("Yellow Crown", UiIcon.Star, Palette.RivalYellow),
     ];
 
+    /// <summary>Where the first strip sits, from the screen's top-left corner: below the wallet.</summary>
+    public static readonly Vector2 FirstStrip = new(24f, -160f);
+
     /// <summary>
-    /// A gang's health strip, a child of its army root (the leader's parent), so it counts the leader and the
-    /// units out with him; strips stack by team id.
+    /// A gang's health strip counting the army under <paramref name="armyRoot"/> (the leader's parent); the strips
+    /// stack by team id. It lives on a canvas of its own, not in the army, which counts its children.
     /// </summary>
-    public static TeamHealthShower TeamHealthBoard(Transform armyRoot, int teamId)
+    public static TeamHealthShower TeamHealthBoard(Transform armyRoot, int teamId, Transform? parent = null)
     {
-        var o = new SceneObject($"{Teams.Names[teamId]} Health Board", armyRoot);
+        var o = new SceneObject($"{Teams.Names[teamId]} Health Board", parent);
         o.SetActive(false);
         var canvas = o.AddComponent<Canvas>();
         canvas.SortOrder = BoardsSortOrder;
         RectTransform.Of(o).Stretch();
 
         var top = new Vector2(0f, 1f);
-        var strip = UiFactory.Panel(o.Transform, "Strip", Paper, top, new Vector2(300f, 40f), new Vector2(175f, -36f - teamId * 48f), 12f);
+        var strip = UiFactory.Panel(o.Transform, "Strip", Paper, top, new Vector2(300f, 40f), FirstStrip + new Vector2(150f, -20f - teamId * 48f), 12f);
         var emblem = UiFactory.Rect(strip.Transform, "Emblem", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28f, 28f), new Vector2(22f, 0f));
         var icon = emblem.SceneObject.AddComponent<Image>();
         icon.Sprite = Emblems[teamId];
@@ -51,6 +54,7 @@ public static class BoardsBuilder
         text.ShadowColor = Ink.WithAlpha(0.6f);
 
         var board = o.AddComponent<TeamHealthShower>();
+        board.armyRoot = armyRoot;
         board.ID = teamId;
         board.textLabel = text;
         board.image = fill;

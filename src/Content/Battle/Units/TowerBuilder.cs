@@ -80,7 +80,7 @@ public static class TowerBuilder
         capsule.Radius = 0.4f;
         var animator = o.AddComponent<Animator>();
         animator.Controller = UnitAnimator.Controller;
-        UnitSkins.Show(UnitModel.Build(o.Transform, kit, teamId), UnitModel.Levels - 1);
+        UnitModel.Build(o.Transform, kit, teamId, level: UnitModel.Levels - 1);
         o.AddComponent<BodyRig>().Animator = animator;
         var health = o.AddComponent<PlayerHealth>();
         health.AuthoredHealthPoints = GunnerHitPoints;

@@ -3,6 +3,7 @@ using Content.Scenes;
 using Engine;
 using Engine.Rendering;
 using Engine.Scene;
+using Game.Battle;
 
 namespace Content.Battle.Units;
 
@@ -20,8 +21,8 @@ internal static class UnitModel
     private static readonly Color Gunmetal = Color.FromBytes(0x3A, 0x3D, 0x44);
     private static readonly Color Steel = Color.FromBytes(0x7B, 0x82, 0x8E);
 
-    /// <summary>Builds the model under <paramref name="root"/>; returns the skin holder.</summary>
-    public static Transform Build(Transform root, SceneKit kit, int teamId, float height = 0.85f)
+    /// <summary>Builds the model under <paramref name="root"/> showing the gear of <paramref name="level"/>; returns the skin holder.</summary>
+    public static Transform Build(Transform root, SceneKit kit, int teamId, float height = 0.85f, int level = 0)
     {
         var team = Teams.ColorOf(teamId);
         var model = new SceneObject("Model", root).Transform;
@@ -34,6 +35,9 @@ internal static class UnitModel
         kit.Shape("Torso", PrimitiveMesh.Capsule, Vector3.Zero, new Vector3(0.62f, 0.5f, 0.42f), team, body);
         var skins = new SceneObject(SkinsName, body).Transform;
         LevelGear(kit, skins, teamId);
+        var manager = skins.SceneObject.AddComponent<SkinMafiaManager>();
+        manager.currentSkin = level;
+        for (int i = 0; i < skins.ChildCount; i++) skins.GetChild(i).SceneObject.SetActive(i == level);
 
         var head = kit.Shape("Head", PrimitiveMesh.Sphere, new Vector3(0f, 2.02f, 0f), new Vector3(0.42f), Skin, model).Transform;
         kit.Shape("Cap", PrimitiveMesh.Cylinder, new Vector3(0f, 0.42f, 0f), new Vector3(1.05f, 0.12f, 1.05f), team, head);

@@ -62,7 +62,7 @@ public static class UnitTemplates
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = UnitAnimator.Controller;
-        var skins = UnitModel.Build(root.Transform, kit, teamId);
+        UnitModel.Build(root.Transform, kit, teamId);
         root.AddComponent<BodyRig>().Animator = animator;
 
         var health = root.AddComponent<PlayerHealth>();
@@ -83,7 +83,7 @@ public static class UnitTemplates
         gun.Projectile = bullet;
 
         root.AddComponent<PlaceholderUnitMover>();
-        root.AddComponent<UnitRecycling>().skinHolder = skins;
+        root.AddComponent<UnitRecycling>();
         HealthBar.Build(root.Transform, health, Teams.ColorOf(teamId), BarHeight, 0.9f);
     }
 }

@@ -10,7 +10,10 @@ public class BarrackClanProggressHandler : Behaviour
 
     public PlayerHealth? _playerHealth;
 
-    /// <summary>The barracks of the same base; its id is the base's team id.</summary>
+    /// <summary>The barracks building's colouring; its id is the base's team id.</summary>
+    public BuildingColorizing? _buildingColorizing;
+
+    /// <summary>Where the team id comes from when the building has no colouring: the base's barracks controller.</summary>
     public UnitsPurchaseController? _unitsPurchaseController;
     private bool isOpened;
 
@@ -22,7 +25,8 @@ public class BarrackClanProggressHandler : Behaviour
     {
         if (isOpened || _playerHealth is null || _playerHealth.HealthPoints > 0f) return;
         isOpened = true;
-        int teamId = _unitsPurchaseController.IsAlive() ? _unitsPurchaseController!.ID : -1;
+        int teamId = _buildingColorizing is not null ? _buildingColorizing.id
+            : _unitsPurchaseController.IsAlive() ? _unitsPurchaseController!.ID : -1;
         // The panel counts rival gangs only; the player's own barracks falling is a defeat, not progress.
         if (teamId is < FirstRival or > LastRival) return;
         FamilyProgressHook.SetFamilyProgress(teamId, Transform.Position);

@@ -20,6 +20,9 @@ public partial class UnitsPurchaseController : Behaviour
     public Template?[] units = [];
     public int id;
     public bool isPlayer;
+
+    /// <summary>The wallet of the base's leader, which pays for the army size.</summary>
+    public MoneyManager? moneyManager;
     public Transform? squadPosesParent;
     public Transform? armyOnBase;
     public int countOfUnits = 10;

@@ -60,7 +60,7 @@ public class LeaderBoardShower : Behaviour
         for (int i = 0; i < rows; i++)
         {
             var team = _teamHealthShowers[i];
-            if (!team.IsAlive() || !team.SceneObject.ActiveInHierarchy) team.AllHealth = 0f;
+            if (!team.IsAlive() || !team.IsOnField) team.AllHealth = 0f;
             ShowRow(i, team);
         }
     }

@@ -4,9 +4,9 @@ using Game.Core.Damage;
 namespace Game.Battle;
 
 /// <summary>
-/// The sum of the hit points of a gang's army: every active <see cref="Health"/> below this object's parent
-/// (the army root: the leader and the units out with him). The list is taken at start and again whenever the
-/// parent's number of children changes; the sum is taken every frame.
+/// The sum of the hit points of a gang's army: every active <see cref="Health"/> below the army root (the leader's
+/// parent: the leader and the units out with him), which is <see cref="armyRoot"/> or else this object's parent.
+/// The list is taken at start and again whenever the root's number of children changes; the sum every frame.
 /// </summary>
 public abstract class TeamHealthSum : Behaviour
 {
@@ -14,6 +14,12 @@ public abstract class TeamHealthSum : Behaviour
     private float _allHealth;
     protected int id;
     private int previousChildCount = -1;
+
+    /// <summary>
+    /// The army counted, when the board is not its child: a board under the leader's parent would count in the army
+    /// size and make the leader look grouped to the enemies' aim.
+    /// </summary>
+    public Transform? armyRoot;
 
     /// <summary>The gang's team id.</summary>
     public int ID
@@ -29,6 +35,20 @@ public abstract class TeamHealthSum : Behaviour
         set => _allHealth = value;
     }
 
+    /// <summary>The army root counted.</summary>
+    public Transform? ArmyRoot => armyRoot ?? Transform.Parent;
+
+    /// <summary>The army is still on the field: this board and its army root are active.</summary>
+    public bool IsOnField
+    {
+        get
+        {
+            if (!SceneObject.ActiveInHierarchy) return false;
+            var root = ArmyRoot;
+            return root is null || root.SceneObject.ActiveInHierarchy;
+        }
+    }
+
     /// <summary>The healths counted now.</summary>
     public IReadOnlyList<Health> Healths => _healths;
 
@@ -42,8 +62,10 @@ public abstract class TeamHealthSum : Behaviour
 
     protected override void Update()
     {
-        var parent = Transform.Parent;
-        if (parent is not null && parent.ChildCount != previousChildCount) Collect();
+        var root = ArmyRoot;
+        // An army switched off stops counting, as a board inside it would.
+        if (root is not null && !root.SceneObject.ActiveInHierarchy) return;
+        if (root is not null && root.ChildCount != previousChildCount) Collect();
         Sum();
         Show();
     }
@@ -54,10 +76,10 @@ public abstract class TeamHealthSum : Behaviour
     private void Collect()
     {
         _healths.Clear();
-        var parent = Transform.Parent;
-        if (parent is null) return;
-        previousChildCount = parent.ChildCount;
-        parent.SceneObject.GetComponentsInChildren(false, _healths);
+        var root = ArmyRoot;
+        if (root is null) return;
+        previousChildCount = root.ChildCount;
+        root.SceneObject.GetComponentsInChildren(false, _healths);
     }
 
     private void Sum()

@@ -21,8 +21,8 @@ public class ConquerTowerHealth : Health
     public bool isMainChar;
     public Template? explosion;
 
-    /// <summary>The gang skins of the gunner, switched off once his death has played (the team skins of the post).</summary>
-    public Transform[] teamSkins = [];
+    /// <summary>The gunner's gang skins, switched off once his death has played.</summary>
+    public SkinTeamColor? _skinTeamColor;
 
     /// <summary>Set on every hit; the sniper post reads and clears it.</summary>
     public bool IsDamageTaken { get; set; }
@@ -71,9 +71,12 @@ public class ConquerTowerHealth : Health
         if (!IsKilled || !_animator.IsAlive() || !_animator!.HasController) return;
         var state = _animator.GetCurrentAnimatorStateInfo(0);
         if (!state.IsName(DeathState) || state.NormalizedTime < 1f) return;
-        foreach (var skin in teamSkins)
+        if (_skinTeamColor is not null)
         {
-            if (skin.IsAlive()) skin.SceneObject.SetActive(false);
+            foreach (var skin in _skinTeamColor.Skins)
+            {
+                if (skin.IsAlive()) skin!.SceneObject.SetActive(false);
+            }
         }
         SceneObject.SetActive(false);
     }

@@ -23,9 +23,6 @@ public class UnitRecycling : Behaviour
     private Animator? _animator;
     private int _layer;
 
-    /// <summary>Parent of the unit's models by unit level, when no skin manager marks it.</summary>
-    public Transform? skinHolder;
-
     /// <summary>The pool that owns this unit; none for a unit placed by hand.</summary>
     public UnitPool? Pool { get; set; }
 

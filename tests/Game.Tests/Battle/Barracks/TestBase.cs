@@ -38,7 +38,8 @@ public sealed class TestBase
         o.AddComponent<TestUnitMover>();
         var skins = new SceneObject("Skins", o.Transform);
         for (int i = 0; i < levels; i++) new SceneObject($"Level {i}", skins.Transform);
-        o.AddComponent<UnitRecycling>().skinHolder = skins.Transform;
+        skins.AddComponent<SkinMafiaManager>();
+        o.AddComponent<UnitRecycling>();
     });
 
     public static TestBase Build(int id = 0, int count = 3, int positions = 4, float spawnSpeed = 1f, Action<UnitsPurchaseController>? configure = null)

@@ -22,7 +22,7 @@ public sealed class BoardTests
         return h!;
     }
 
-    private static TeamHealthShower Board(Transform army, int id, out Text text, out Image bar)
+    private static TeamHealthShower Board(Transform army, int id, out Text text, out Image bar, bool inArmy = true)
     {
         TeamHealthShower? board = null;
         Text? t = null;
@@ -36,7 +36,8 @@ public sealed class BoardTests
             board.image = i;
             board.ID = id;
             board.teamColors = TeamColors;
-        }, army);
+            if (!inArmy) board.armyRoot = army;
+        }, inArmy ? army : null);
         text = t!;
         bar = i!;
         return board!;
@@ -68,6 +69,22 @@ public sealed class BoardTests
         unit.Transform.SetParent(null);
         e.Step();
         Assert.Equal("200/300", text.Value);
+    }
+
+    [Fact]
+    public void A_board_outside_its_army_counts_the_army_it_names_and_leaves_the_army_size_alone()
+    {
+        using var e = new BattleTestEngine();
+        var army = new SceneObject("Army").Transform;
+        Fighter(army, 300f);
+        Board(army, 1, out var text, out _, inArmy: false);
+        e.Step();
+        Assert.Equal("300/300", text.Value);
+        Assert.Equal(1, army.ChildCount);
+
+        Fighter(army, 100f).TakeDamage(40);
+        e.Step();
+        Assert.Equal("360/400", text.Value);
     }
 
     [Fact]
@@ -106,14 +123,14 @@ public sealed class BoardTests
         public readonly List<Text> Texts = new();
     }
 
-    private static League BuildLeague(float[] healths, int rows)
+    private static League BuildLeague(float[] healths, int rows, bool boardsInArmy = true)
     {
         var l = new League();
         for (int id = 0; id < healths.Length; id++)
         {
             var army = new SceneObject($"Army {id}").Transform;
             l.Teams.Add((army, Fighter(army, healths[id])));
-            Board(army, id, out _, out _);
+            Board(army, id, out _, out _, boardsInArmy);
         }
         BattleTestEngine.Build("Leaderboard", o =>
         {
@@ -162,11 +179,13 @@ public sealed class BoardTests
         Assert.Equal([1, 0, 2, 3], l.Board.Ranking.Select(t => t.ID));
     }
 
-    [Fact]
-    public void A_gang_whose_army_is_switched_off_counts_zero_and_ranks_last_from_the_next_frame()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_gang_whose_army_is_switched_off_counts_zero_and_ranks_last_from_the_next_frame(bool boardsInArmy)
     {
         using var e = new BattleTestEngine();
-        var l = BuildLeague([200f, 350f, 150f], rows: 3);
+        var l = BuildLeague([200f, 350f, 150f], rows: 3, boardsInArmy);
         e.Step();
         UIManager.LevelFinished.Invoke(0, 0);
         e.Step();

@@ -59,13 +59,15 @@ public sealed class OtherHealthTests
         using var e = new BattleTestEngine();
         ConquerTowerHealth? h = null;
         var skin = new SceneObject("Red Skin");
+        var skins = new SceneObject("Gang Skins").AddComponent<SkinTeamColor>();
+        skins.skins = [skin.Transform, null];
         BattleTestEngine.Build("Gunner", o =>
         {
             o.Layer = LayerMask.NameToLayer("EnemyLayer");
             o.AddComponent<Animator>().Controller = BattleTestEngine.CharacterController();
             h = o.AddComponent<ConquerTowerHealth>();
             h.AuthoredHealthPoints = 10f;
-            h.teamSkins = [skin.Transform];
+            h._skinTeamColor = skins;
         });
         e.Step();
         int changes = 0, deaths = 0;

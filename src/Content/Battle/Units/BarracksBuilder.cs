@@ -40,6 +40,7 @@ public sealed record BarracksOptions
 public static class BarracksBuilder
 {
     public const float BarHeight = 5.4f;
+    public const string RoofName = "Roof";
     public static readonly Vector3 BarracksAnchor = new(0f, 0f, -7f);
     public static readonly Vector3 SquadAnchor = new(0f, 0f, -1f);
     private static readonly Vector3 BuildingSize = new(7f, 4f, 5f);
@@ -117,7 +118,7 @@ public static class BarracksBuilder
         obstacle.Carve = true;
 
         kit.Shape("Walls", PrimitiveMesh.Cube, new Vector3(0f, BuildingSize.Y * 0.5f, 0f), BuildingSize, Palette.Wall, o.Transform);
-        kit.Shape("Roof", PrimitiveMesh.Cube, new Vector3(0f, BuildingSize.Y + 0.2f, 0f), new Vector3(7.4f, 0.4f, 5.4f), team, o.Transform);
+        kit.Shape(RoofName, PrimitiveMesh.Cube, new Vector3(0f, BuildingSize.Y + 0.2f, 0f), new Vector3(7.4f, 0.4f, 5.4f), team, o.Transform);
         kit.Shape("Sign", PrimitiveMesh.Cube, new Vector3(0f, 3.3f, 2.52f), new Vector3(3.2f, 0.6f, 0.06f), Teams.Dark(teamId), o.Transform);
         kit.Shape("Door", PrimitiveMesh.Cube, new Vector3(0f, 1.1f, 2.52f), new Vector3(1.6f, 2.2f, 0.06f), Palette.RoofDark, o.Transform);
         for (int side = -1; side <= 1; side += 2)

@@ -19,7 +19,11 @@ namespace Game.Battle;
 /// </summary>
 public class RessurectionController : Behaviour
 {
-    public const string DefaultDeadBodyLayer = "DeadBody";
+    /// <summary>
+    /// Dead bodies lie on "Ignore Raycast": none of the gangs' layers, so no enemy search finds them, and outside
+    /// the default ray layers, so they hide nobody from a shot.
+    /// </summary>
+    public const string DefaultDeadBodyLayer = "Ignore Raycast";
 
     private static readonly Func<RessurectionTimerUI?> _noTimer = static () => null;
     private static readonly EngineLocal<Func<RessurectionTimerUI?>> _getResTimerUI = new(static () => _noTimer);

@@ -103,13 +103,14 @@ public sealed class RevivalTests
     }
 
     [Fact]
-    public void Without_a_dead_body_layer_the_body_lies_on_default_and_a_switched_off_controller_revives_nobody()
+    public void An_unknown_dead_body_layer_leaves_the_body_on_default_and_a_switched_off_controller_revives_nobody()
     {
-        using var e = new BattleTestEngine(deadBodyLayer: false);
+        using var e = new BattleTestEngine();
         using var log = new LogCapture();
         var s = Build(timerFirst: false, withTimer: false);
+        s.Controller._layerMask = "Graveyard";
         e.Step();
-        Assert.Contains(log.Warnings, w => w.Contains("DeadBody"));
+        Assert.Contains(log.Warnings, w => w.Contains("Graveyard"));
         s.Leader.TakeDamage(500);
         e.Step();
         Assert.Equal(0, s.Leader.SceneObject.Layer);

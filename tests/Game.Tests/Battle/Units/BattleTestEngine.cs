@@ -7,27 +7,24 @@ using Game.Core;
 namespace Game.Tests.Battle;
 
 /// <summary>
-/// A headless battle engine: the project's layers plus the dead-body layer, the project's tags, 60 frames a
-/// second, errors rethrown. Tests build their objects after start, or in a scene of their own.
+/// A headless battle engine: the project's layers and tags, 60 frames a second, errors rethrown. Tests build
+/// their objects after start, or in a scene of their own.
 /// </summary>
 public sealed class BattleTestEngine : IDisposable
 {
-    public const int DeadBodyLayer = 13;
+    public const int DeadBodyLayer = 2;
 
-    public BattleTestEngine(Action? build = null, bool deadBodyLayer = true, bool rethrow = true)
-        : this(new SceneDefinition("Test", "Scenes/Test", build ?? (static () => { })), deadBodyLayer, rethrow)
+    public BattleTestEngine(Action? build = null, bool rethrow = true)
+        : this(new SceneDefinition("Test", "Scenes/Test", build ?? (static () => { })), rethrow)
     {
     }
 
     /// <summary>An engine that starts in <paramref name="first"/>; build index 1 is an empty scene to leave to.</summary>
-    public BattleTestEngine(SceneDefinition first, bool deadBodyLayer = true, bool rethrow = true)
+    public BattleTestEngine(SceneDefinition first, bool rethrow = true)
     {
-        var layers = new Dictionary<int, string>();
-        foreach (var (index, name) in ProjectTables.LayerNames) layers[index] = name;
-        if (deadBodyLayer) layers[DeadBodyLayer] = "DeadBody";
         Context = new EngineContext(new EngineOptions
         {
-            Layers = new Layers(layers),
+            Layers = ProjectTables.CreateLayers(),
             Tags = ProjectTables.CreateTags(),
             BuildList = [first, new SceneDefinition("Other", "Scenes/Other", static () => { })],
             RethrowErrors = rethrow,

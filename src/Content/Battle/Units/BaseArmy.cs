@@ -1,0 +1,71 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Engine.Rendering;
+using Engine.Scene;
+using Game.Battle;
+using Game.Core.Damage;
+
+namespace Content.Battle.Units;
+
+/// <summary>
+/// Fills every base of a battle level with its army's parts: the barracks with its squad positions and pooled
+/// units, the tower's gunner and his revival, the leader's health, bar and revival, and the gang's health strip;
+/// the player's base also brings the level's leaderboard and the revival countdown.
+/// </summary>
+internal static class BaseArmy
+{
+    public const float LeaderHitPoints = 400f;
+    public const float LeaderBarHeight = 2.75f;
+    public const float TowerPlatformHeight = 5.4f;
+
+    // The level's extenders are gathered when this assembly loads, before any level is built.
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "Registers this assembly's own base extender with its own level template")]
+    internal static void Register()
+    {
+        lock (BattleLevelTemplate.ExtendBase) BattleLevelTemplate.ExtendBase.Add(Fill);
+    }
+
+    public static void Fill(BaseContext context)
+    {
+        int team = context.TeamId;
+        var barracks = BarracksBuilder.Build(context.Barracks, context.SquadPositions, context.ArmyOnBase, team,
+            new BarracksOptions { Units = UnitTemplates.All() });
+        barracks.Controller.moneyManager = context.Wallet;
+        context.Team.UnitsPurchaseController = barracks.Controller;
+        Colour(context, barracks);
+
+        // The parts are made in the base's own team from the start; team setup still moves the anchors it knows.
+        TowerBuilder.Arm(context.Kit, context.Tower.SceneObject, team, TowerPlatformHeight);
+
+        var leader = LeaderHealth(context);
+        barracks.Consequence._ressurectionController = BoardsBuilder.LeaderRevival(context.Root.Transform, leader.Transform, context.IsPlayer);
+        BoardsBuilder.TeamHealthBoard(context.Army, team);
+        if (!context.IsPlayer) return;
+        BoardsBuilder.LeaderBoard();
+        BoardsBuilder.RevivalTimer();
+    }
+
+    /// <summary>The barracks' roof takes the gang's material from the base's team setup, which the family report reads.</summary>
+    private static void Colour(BaseContext context, BarracksParts barracks)
+    {
+        var roof = barracks.Building.Transform.Find(BarracksBuilder.RoofName)?.SceneObject.GetComponent<MeshRenderer>();
+        if (roof is null) return;
+        var colouring = roof.SceneObject.AddComponent<BuildingColorizing>();
+        colouring.id = context.TeamId;
+        colouring.Renderer = roof;
+        colouring.Materials = [.. context.TeamMaterials];
+        context.Team.BuildingColorizings = [.. context.Team.BuildingColorizings, colouring];
+        barracks.Building.SceneObject.GetComponent<BarrackClanProggressHandler>()!._buildingColorizing = colouring;
+    }
+
+    private static Health LeaderHealth(BaseContext context)
+    {
+        var leader = context.Leader;
+        if (leader.GetComponent<Health>() is { } own) return own;
+        var health = leader.AddComponent<PlayerHealth>();
+        health.AuthoredHealthPoints = LeaderHitPoints;
+        HealthBar.Build(leader.Transform, health, Teams.ColorOf(context.TeamId), LeaderBarHeight, 1.3f);
+        return health;
+    }
+}

@@ -84,7 +84,7 @@ public sealed class BattleLevelTests
         {
             if (Environment.CurrentManagedThreadId != thread) return;
             seen.Add((ctx.TeamId, ctx.Barracks.SceneObject.Name, ctx.Team.layers[0] != 0));
-            new SceneObject("Squad Position", ctx.SquadPositions);
+            new SceneObject("Test Squad Position", ctx.SquadPositions);
         };
         lock (BattleLevelTemplate.ExtendBase) BattleLevelTemplate.ExtendBase.Add(extend);
         try
@@ -93,7 +93,9 @@ public sealed class BattleLevelTests
             Assert.Equal(teams, seen.Select(s => s.Team));
             Assert.All(seen, s => Assert.Equal("Barracks", s.Barracks));
             Assert.All(seen, s => Assert.False(s.Awake)); // handed over before team setup woke
-            foreach (int team in teams.Distinct()) Assert.Equal(1, level.Base(team).SquadPositions.ChildCount);
+            // The barracks' own extender adds its squad positions too: count only this test's.
+            foreach (int team in teams.Distinct())
+                Assert.Single(level.Base(team).SquadPositions.Children, c => c.SceneObject.Name == "Test Squad Position");
         }
         finally
         {

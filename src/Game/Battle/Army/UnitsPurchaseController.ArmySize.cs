@@ -76,7 +76,8 @@ public partial class UnitsPurchaseController
         if (fill is not null) _upgradeFill = fill.FillAmount;
         while (true)
         {
-            var wallet = _armySizeWallet;
+            // The pad hands over its wallet; without a pad the barracks' own link to its leader's wallet pays.
+            var wallet = _armySizeWallet ?? moneyManager;
             if (wallet is null || !wallet.IsAlive() || wallet.CountOfMoney <= 0) yield break;
             if (countOfUnits >= _squadPoses.Count) yield break;
             int r = upgradeCountTime;
@@ -87,7 +88,7 @@ public partial class UnitsPurchaseController
             }
             yield return StepWait(r);
 
-            wallet = _armySizeWallet;
+            wallet = _armySizeWallet ?? moneyManager;
             if (wallet is null || !wallet.IsAlive()) yield break;
             int amount = wallet.CountOfMoney < speedMoneyTaking ? 1 : speedMoneyTaking;
             requiredMoneyForUnitCountUpgrade -= amount;

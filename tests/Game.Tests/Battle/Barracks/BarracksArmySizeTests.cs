@@ -4,7 +4,7 @@ using Game.Battle;
 
 namespace Game.Tests.Battle;
 
-public sealed class ArmySizeTests
+public sealed class BarracksArmySizeTests
 {
     private static (TestBase Base, MoneyManager Wallet, Text Price, Image Fill) Setup(int money, int speed, int price, int[] perRank, int[] costs)
     {

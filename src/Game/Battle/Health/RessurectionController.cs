@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Animation;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Navigation;
@@ -31,7 +30,6 @@ public class RessurectionController : Behaviour
     private Health? _playerHealth;
     private float startHealthPoints;
     private Vector3 startPlayerPos;
-    private Animator? _animator;
 
     /// <summary>The character brought back.</summary>
     public Transform? playerChar;
@@ -86,7 +84,6 @@ public class RessurectionController : Behaviour
         _playerHealth = character.GetComponent<Health>();
         if (_playerHealth is not null) startHealthPoints = _playerHealth.HealthPoints;
         startPlayerPos = playerChar.Position;
-        _animator = character.GetComponent<Animator>();
         playerLayerMask = character.Layer;
         _navMeshAgent = character.GetComponent<NavMeshAgent>();
         _combatSystem = character.GetComponent<CombatSystem>();

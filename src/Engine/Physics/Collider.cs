@@ -86,6 +86,14 @@ public abstract class Collider : Component
     }
 
     /// <summary>Size, centre or trigger flag changed: rebuild the shape at once.</summary>
+    /// <summary>Stores a shape value and rebuilds the shape when it really changed.</summary>
+    protected void SetShape<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        ShapeChanged();
+    }
+
     protected void ShapeChanged()
     {
         if (IsRegistered) World?.Rebuild(this);

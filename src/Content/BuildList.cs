@@ -20,9 +20,17 @@ public static class BuildList
     [
         new SceneDefinition("Boot", "Scenes/Boot", BootScene.Build),
         new SceneDefinition("Hub", "Scenes/Hub", HubScene.Build),
-        Levels.BattleLevelScene.Definition,
+        .. Content.Hub.CampaignScenes.Create(CampaignLevel),
         new SceneDefinition("City", "Scenes/City", () => Placeholder("The city")),
     ];
+
+    // Each state's level: the battle level under the state's name, with the experience level that a win adds to.
+    private static void CampaignLevel(Content.Hub.CampaignLevel level)
+    {
+        Levels.BattleLevelScene.Build(level.State, $"Difficulty {level.Difficulty}: destroy every enemy barracks");
+        var levels = new SceneObject("Player Level").AddComponent<Game.Hub.Experience.PlayerLevelManager>();
+        levels.levelCalculator = Content.Hub.LevelCurveAsset.Current.ToCalculator();
+    }
 
     /// <summary>The last build index: the city.</summary>
     public static int City => Scenes.Count - 1;

@@ -10,5 +10,6 @@ public static class DeveloperScenes
     [
         new("Engine Showcase", "Scenes/Dev/EngineShowcase", EngineShowcaseScene.Build),
         new("World Showcase", "Scenes/Dev/WorldShowcase", WorldShowcaseScene.Build),
+        Levels.BattleLevelScene.Definition,
     ];
 }

@@ -48,6 +48,7 @@ public static class GameSetup
     public static void Install(EngineContext ctx)
     {
         _ = ctx.Rendering;
+        GameLinks.Install();
         // World-space UI (health bars, pad fills) projects through the main camera.
         ctx.Ui.MainCameraProvider = static () => Engine.Rendering.Camera.Main;
         // The ad stand-in's banner and full-screen overlays, above every scene's UI.

@@ -28,6 +28,7 @@ public static class ProjectTables
         "Ground",
         "VehicleTrafficTrigger",
         "Finish",
+        "State",
     ];
 
     public static Layers CreateLayers() => new(LayerNames);

@@ -33,7 +33,10 @@ public static class BattleLevelScene
 
     public static SceneDefinition Definition { get; } = new("Battle", Path, Build);
 
-    public static void Build()
+    public static void Build() => Build("Battle", "Walk up to the dummy and shoot it down");
+
+    /// <summary>The level under a title of its own (a campaign state names its level).</summary>
+    public static void Build(string title, string subtitle)
     {
         SystemObject.Place();
         var kit = new SceneKit();
@@ -46,7 +49,7 @@ public static class BattleLevelScene
         Houses(kit);
         for (int i = 0; i < 5; i++) kit.Tree($"Tree {i}", new Vector3(-16f + i * 8f, 0f, 24f + (i % 2) * 2f), 1f + (i % 3) * 0.15f);
 
-        var screens = LevelScreens.Build(UiFactory.Canvas("Level Canvas", sortOrder: 10), new LevelScreenOptions { Title = "Battle", Subtitle = "Walk up to the dummy and shoot it down" });
+        var screens = LevelScreens.Build(UiFactory.Canvas("Level Canvas", sortOrder: 10), new LevelScreenOptions { Title = title, Subtitle = subtitle });
         Templates.LevelState.Place(screens.Manager);
         var stick = screens.Joystick;
         var army = new SceneObject("Player Army");

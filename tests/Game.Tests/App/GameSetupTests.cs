@@ -40,8 +40,10 @@ public class GameSetupTests
         var drawn = ctx.Rendering.DrawList.Opaque.Length;
         Assert.True(drawn >= 10, $"only {drawn} shapes in view");
 
-        // The player's leader stands in view, near the middle of the screen.
-        var leader = ctx.SceneManager.ActiveScene.Roots.Single(o => o.Name == "Leader");
+        // The player's leader (on the hub, his marker on the map) stands in view, near the middle of the screen.
+        var leader = scene == 1
+            ? ctx.SceneManager.FindObjectOfType<Game.Hub.Map.CharMapMoveController>()!.SceneObject
+            : ctx.SceneManager.ActiveScene.Roots.Single(o => o.Name == "Leader");
         var p = camera.WorldToScreenPoint(leader.Transform.Position);
         Assert.InRange(p.X, 0.3f * ctx.ScreenWidth, 0.7f * ctx.ScreenWidth);
         Assert.InRange(p.Y, 0.2f * ctx.ScreenHeight, 0.9f * ctx.ScreenHeight);

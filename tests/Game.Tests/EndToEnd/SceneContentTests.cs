@@ -14,7 +14,12 @@ public class SceneContentTests
     [Fact]
     public void The_build_keeps_boot_hub_levels_and_the_city_last()
     {
-        Assert.Equal(["Scenes/Boot", "Scenes/Hub", "Scenes/Levels/Battle", "Scenes/City"], BuildList.Scenes.Select(s => s.Path));
+        var paths = BuildList.Scenes.Select(s => s.Path).ToArray();
+        Assert.Equal(["Scenes/Boot", "Scenes/Hub"], paths[..2]);
+        Assert.Equal("Scenes/City", paths[^1]);
+        // One level per campaign state between them, each at a path of its own.
+        Assert.Equal(global::Content.Hub.CampaignChainAsset.Current.States.Length, paths.Length - 3);
+        Assert.Equal(paths.Length, paths.Distinct().Count());
         Assert.Equal(BuildList.Scenes.Count - 1, BuildList.City);
     }
 

@@ -13,45 +13,6 @@ namespace Game.Tests.EndToEnd;
 
 public class BootToHubTests
 {
-    /// <summary>The game's own engine over a data folder, with test platform services and scripted input.</summary>
-    private sealed class GameRun : IDisposable
-    {
-        public GameRun(string dataPath)
-        {
-            Context = GameSetup.CreateEngine(GameSetup.CreateOptions(dataPath: dataPath));
-            Context.ScreenWidth = 1280;
-            Context.ScreenHeight = 720;
-            Context.InputSource = Input;
-            Platform = new TestPlatform(Context);
-            Host = new HeadlessHost(Context);
-            Context.Start();
-        }
-
-        public EngineContext Context { get; }
-        public TestPlatform Platform { get; }
-        public HeadlessHost Host { get; }
-        public ScriptedInput Input { get; } = new();
-        public Scene Active => Context.SceneManager.ActiveScene;
-
-        public SceneObject? Find(string name) => Active.Roots.FirstOrDefault(o => o.Name == name);
-
-        public void Click(Vector2 screen)
-        {
-            Input.MoveMouse(screen);
-            Host.Step();
-            Input.SetButton(0, true);
-            Host.Step();
-            Input.SetButton(0, false);
-            Host.Step();
-        }
-
-        public void Dispose()
-        {
-            Context.Dispose();
-            Platform.Dispose();
-        }
-    }
-
     [Fact]
     public void First_launch_asks_for_consent_a_click_on_accept_opens_the_hub_and_the_next_launch_goes_straight_there()
     {

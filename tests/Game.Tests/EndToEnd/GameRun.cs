@@ -1,0 +1,47 @@
+using System.Numerics;
+using Content;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Scene;
+using Game.Tests.Framework;
+
+namespace Game.Tests.EndToEnd;
+
+/// <summary>The game's own engine over a data folder, with test platform services and scripted input.</summary>
+internal sealed class GameRun : IDisposable
+{
+    public GameRun(string dataPath)
+    {
+        Context = GameSetup.CreateEngine(GameSetup.CreateOptions(dataPath: dataPath));
+        Context.ScreenWidth = 1280;
+        Context.ScreenHeight = 720;
+        Context.InputSource = Input;
+        Platform = new TestPlatform(Context);
+        Host = new HeadlessHost(Context);
+        Context.Start();
+    }
+
+    public EngineContext Context { get; }
+    public TestPlatform Platform { get; }
+    public HeadlessHost Host { get; }
+    public ScriptedInput Input { get; } = new();
+    public Scene Active => Context.SceneManager.ActiveScene;
+
+    public SceneObject? Find(string name) => Active.Roots.FirstOrDefault(o => o.Name == name);
+
+    public void Click(Vector2 screen)
+    {
+        Input.MoveMouse(screen);
+        Host.Step();
+        Input.SetButton(0, true);
+        Host.Step();
+        Input.SetButton(0, false);
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Context.Dispose();
+        Platform.Dispose();
+    }
+}

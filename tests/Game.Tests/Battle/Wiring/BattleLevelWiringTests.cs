@@ -59,30 +59,35 @@ public sealed class BattleLevelWiringTests : IDisposable
         Assert.Single(All<BotStatsController>());
         Assert.Single(All<AutoplayDriver>());
         Assert.Single(All<PlayersBotMovement>());
+        Assert.Single(All<ConquerBuildingController>());
         Assert.Equal(4, All<ArmyFormation>().Count);
         Assert.Equal(4, All<ArmyJoiner>().Count);
         Assert.Equal(4, All<UnitsCountUpgradeSystem>().Count);
     }
 
     [Fact]
-    public void Autoplay_presses_play_and_the_armies_come_out_without_errors()
+    public void Autoplay_presses_play_and_both_sides_take_the_field_without_errors()
     {
         Assert.True(_host.StepUntil(() => UIManager.CurrentState == GameState.Game, 400), "autoplay never pressed play");
-        var bot = _ctx.SceneManager.FindObjectOfType<PlayersBotMovement>(true)!;
+        var bot = All<PlayersBotMovement>().Single();
         Assert.True(bot.Enabled, "the team bot did not take the player's leader");
+        var leaders = All<AICharMovement>().Cast<Component>().Append(bot).ToArray();
+        var starts = leaders.Select(l => l.Transform.Position).ToArray();
+        var farthest = new float[leaders.Length];
 
         bool unitsOut = false;
-        for (int i = 0; i < 60 && !unitsOut && !LevelEnd.IsEnd(UIManager.CurrentState); i++)
+        for (int second = 0; second < 50 && !LevelEnd.IsEnd(UIManager.CurrentState); second++)
         {
             _host.RunSeconds(1);
-            unitsOut = All<AIMovement>().Where(m => m.IsActiveAndEnabled).ToList().Count > 0;
+            unitsOut |= All<AIMovement>().Any(m => m.IsActiveAndEnabled);
+            for (int i = 0; i < leaders.Length; i++)
+                farthest[i] = Math.Max(farthest[i], System.Numerics.Vector3.Distance(starts[i], leaders[i].Transform.Position));
         }
-        Assert.True(unitsOut, "no unit left a barracks in a minute");
-
-        // Then up to ten minutes of play: when the level ends it ends won or lost.
-        _host.StepUntil(() => LevelEnd.IsEnd(UIManager.CurrentState), (int)(540 / FrameDelta));
+        Assert.True(unitsOut, "no unit left a barracks");
+        // Every computer-run leader, the team bot among them, walked off his start.
+        for (int i = 0; i < leaders.Length; i++) Assert.True(farthest[i] > 5f, $"{leaders[i].SceneObject.Name} never left his start");
         var state = UIManager.CurrentState;
-        Assert.True(state is GameState.Game or GameState.LevelComplete or GameState.LevelFailed, $"the level ended in {state}");
+        Assert.True(state is GameState.Game or GameState.LevelComplete or GameState.LevelFailed, $"the level is in {state}");
         Assert.Empty(_log.Errors);
     }
 

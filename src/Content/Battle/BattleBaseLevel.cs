@@ -73,13 +73,16 @@ public static class BattleBaseLevel
         var teams = new List<int> { 0 };
         teams.AddRange(settings.RivalTeams());
         BaseLayout? player = null;
+        var rivals = new List<BaseLayout>();
         for (int i = 0; i < teams.Count; i++)
         {
             var layout = PlaceBase(baseTemplate, rivalLeader, kit, loot, stick, teams[i], BattleLevelTemplate.Corners[i]);
             if (teams[i] == 0) player = layout;
+            else rivals.Add(layout);
             BattleLevelTemplate.Extend(new BaseContext(layout, settings, kit, loot));
         }
 
+        Army.LevelWiring.Place(settings, player!, rivals);
         var leader = player!.Wallet!;
         Follow(camera.SceneObject, leader.SceneObject);
         BaseHud.Build(screens.Hud.Transform, leader);
@@ -87,6 +90,7 @@ public static class BattleBaseLevel
         Utilities(kit, player);
         PickupSounds();
         BattleMap.CentreMoney(loot, teams);
+        CentreBank.Build(kit, loot, player.TeamMaterials);
     }
 
     private static BaseLayout PlaceBase(Template baseTemplate, Template rivalLeader, SceneKit kit, BattleLoot loot,

@@ -34,6 +34,7 @@ internal static class BaseArmy
         barracks.Controller.moneyManager = context.Wallet;
         context.Team.UnitsPurchaseController = barracks.Controller;
         Colour(context, barracks);
+        Army.BaseWiring.Wire(context, barracks);
 
         // The parts are made in the base's own team from the start; team setup still moves the anchors it knows.
         TowerBuilder.Arm(context.Kit, context.Tower.SceneObject, team, TowerPlatformHeight);

@@ -82,7 +82,7 @@ public static class UnitTemplates
         gun.SpeedOfBullet = 0.12f;
         gun.Projectile = bullet;
 
-        root.AddComponent<PlaceholderUnitMover>();
+        Army.ArmyContent.AddUnitMover(root, player: teamId == 0);
         root.AddComponent<UnitRecycling>();
         HealthBar.Build(root.Transform, health, Teams.ColorOf(teamId), BarHeight, 0.9f);
     }

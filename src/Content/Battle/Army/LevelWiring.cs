@@ -1,0 +1,35 @@
+using Engine.Scene;
+using Game.Battle;
+
+namespace Content.Battle.Army;
+
+/// <summary>The battle level's one-per-level army parts: the win/loss checker, the rivals' stats and the autoplay driver.</summary>
+internal static class LevelWiring
+{
+    public static void Place(LevelSettings settings, BaseLayout player, IReadOnlyList<BaseLayout> rivals)
+    {
+        var enemyBases = new Transform?[rivals.Count];
+        for (int i = 0; i < rivals.Count; i++) enemyBases[i] = rivals[i].Transform;
+        var ownBarracks = player.Barracks.SceneObject.GetComponentInChildren<BarracksConsequnce>(true)?.SceneObject ?? player.Barracks.SceneObject;
+        ArmyContent.AddWinLoseChecker(null, enemyBases, ownBarracks);
+        Stats(settings.Difficulty);
+        new SceneObject("Autoplay Driver").AddComponent<AutoplayDriver>();
+    }
+
+    /// <summary>Rivals start richer, tougher and faster, and with more of their base open, as the difficulty rises.</summary>
+    private static BotStatsController Stats(int difficulty)
+    {
+        int d = Math.Clamp(difficulty, 1, 10);
+        var stats = new SceneObject("Bot Stats").AddComponent<BotStatsController>();
+        stats.lvlOfWeapon = Math.Min(1 + (d - 1) / 2, 5);
+        stats.health = 400f + 50f * (d - 1);
+        stats.runSpeed = 8f + 0.25f * (d - 1);
+        stats.startMoneyValue = Leaders.StartMoney + 20 * (d - 1);
+        stats.startMetalValue = 5 * (d - 1);
+        stats.isUnlockedRocket = d >= 3;
+        stats.isUnlockedReforger = d >= 2;
+        stats.isUnlockedPubUpgrade = d >= 4;
+        stats.isUnlockedCarUpgrade = d >= 5;
+        return stats;
+    }
+}

@@ -16,13 +16,16 @@ internal static class LevelWiring
         new SceneObject("Autoplay Driver").AddComponent<AutoplayDriver>();
     }
 
+    /// <summary>A rival leader's hit points at a difficulty; the base authors them so his bar starts full.</summary>
+    public static float RivalHitPoints(int difficulty) => 400f + 50f * (Math.Clamp(difficulty, 1, 10) - 1);
+
     /// <summary>Rivals start richer, tougher and faster, and with more of their base open, as the difficulty rises.</summary>
     private static BotStatsController Stats(int difficulty)
     {
         int d = Math.Clamp(difficulty, 1, 10);
         var stats = new SceneObject("Bot Stats").AddComponent<BotStatsController>();
         stats.lvlOfWeapon = Math.Min(1 + (d - 1) / 2, 5);
-        stats.health = 400f + 50f * (d - 1);
+        stats.health = RivalHitPoints(difficulty);
         stats.runSpeed = 8f + 0.25f * (d - 1);
         stats.startMoneyValue = Leaders.StartMoney + 20 * (d - 1);
         stats.startMetalValue = 5 * (d - 1);

@@ -65,7 +65,7 @@ internal static class BaseArmy
         var leader = context.Leader;
         if (leader.GetComponent<Health>() is { } own) return own;
         var health = leader.AddComponent<PlayerHealth>();
-        health.AuthoredHealthPoints = LeaderHitPoints;
+        health.AuthoredHealthPoints = context.IsPlayer ? LeaderHitPoints : Army.LevelWiring.RivalHitPoints(context.Settings.Difficulty);
         HealthBar.Build(leader.Transform, health, Teams.ColorOf(context.TeamId), LeaderBarHeight, 1.3f);
         return health;
     }

@@ -23,6 +23,8 @@ internal static class CharacterAnimator
         c.AddFloat("VelocityZ");
         c.AddFloat("VelocityX");
         c.AddFloat("animSpeed", 1f);
+        // Set by the battle health on death; no state of this set reacts to it yet.
+        c.AddTrigger("IsDead");
 
         var baseLayer = c.AddLayer("Base Layer");
         var idle = baseLayer.AddState("Idle", new AnimationClip("Idle", 1.2f, loop: true));

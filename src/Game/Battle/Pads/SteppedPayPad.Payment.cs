@@ -86,7 +86,8 @@ public abstract partial class SteppedPayPad
     /// <summary>The sound and, on the player's pad, the success pulse of a finished purchase.</summary>
     protected void Celebrate()
     {
-        audio?.Play();
+        // Played at the pad's place rather than on the pad: a bought pad hides itself, which would cut its own sound.
+        if (audio?.Clip is { } clip) Engine.Audio.AudioSource.PlayClipAtPoint(clip, Transform.Position, audio.Volume);
         if (isPlayer) BattleHaptics.Play(HapticPattern.Success);
     }
 

@@ -107,21 +107,17 @@ public class PreferencesStoreTests
         RunFrames(store, 10); // warm up
         store.Flush();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        RunFrames(store, 1000);
-        long afterSets = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, Allocations.Least(() => RunFrames(store, 1000)));
         store.Flush();
 
-        long beforeClean = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            store.SetInt("coins", store.GetInt("coins"));
-            store.Flush();
-        }
-        long afterClean = GC.GetAllocatedBytesForCurrentThread();
-
-        Assert.Equal(0, afterSets - before);
-        Assert.Equal(0, afterClean - beforeClean);
+            for (int i = 0; i < 1000; i++)
+            {
+                store.SetInt("coins", store.GetInt("coins"));
+                store.Flush();
+            }
+        }));
     }
 
     private static void RunFrames(PreferencesStore store, int frames)

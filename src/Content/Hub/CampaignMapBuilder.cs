@@ -151,10 +151,7 @@ public static class CampaignMapBuilder
         o.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
         var p = o.AddComponent<ParticleSystem>();
         p.PlayOnAwake = false;
-        p.Looping = false;
-        p.Duration = 0.6f;
-        p.EmissionRate = 0f;
-        p.Bursts.Add(new ParticleBurst(0f, 24));
+        p.SetOneShotBurst(0.6f, 24);
         p.Shape = ParticleShape.Cone;
         p.ShapeAngle = 35f;
         p.StartLifetime = new MinMax(0.5f, 0.9f);

@@ -96,10 +96,7 @@ internal static class LeaderTemplate
         muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.55f);
         var flash = muzzle.AddComponent<ParticleSystem>();
         flash.PlayOnAwake = false;
-        flash.Looping = false;
-        flash.Duration = 0.1f;
-        flash.EmissionRate = 0f;
-        flash.Bursts.Add(new ParticleBurst(0f, 6));
+        flash.SetOneShotBurst(0.1f, 6);
         flash.Shape = ParticleShape.Cone;
         flash.ShapeAngle = 20f;
         flash.StartLifetime = new MinMax(0.05f, 0.1f);

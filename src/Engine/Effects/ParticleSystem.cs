@@ -40,6 +40,17 @@ public sealed partial class ParticleSystem : Behaviour
     public float EmissionRate { get; set; } = 10f;
 
     public List<ParticleBurst> Bursts { get; } = new();
+
+    /// <summary>Makes this a one-shot: no looping, no steady emission, one burst of <paramref name="count"/> at the start.</summary>
+    public ParticleSystem SetOneShotBurst(float duration, int count)
+    {
+        Looping = false;
+        Duration = duration;
+        EmissionRate = 0f;
+        Bursts.Clear();
+        Bursts.Add(new ParticleBurst(0f, count));
+        return this;
+    }
     public ParticleShape Shape { get; set; } = ParticleShape.Cone;
     public float ShapeRadius { get; set; } = 0.1f;
 

@@ -21,10 +21,7 @@ internal static class BattleEffects
     public static Template Explosion() => new("Explosion", root =>
     {
         var burst = root.AddComponent<ParticleSystem>();
-        burst.Looping = false;
-        burst.Duration = 0.3f;
-        burst.EmissionRate = 0f;
-        burst.Bursts.Add(new ParticleBurst(0f, 60));
+        burst.SetOneShotBurst(0.3f, 60);
         burst.Shape = ParticleShape.Sphere;
         burst.ShapeRadius = 0.8f;
         burst.StartLifetime = new MinMax(0.5f, 1.1f);
@@ -53,10 +50,7 @@ internal static class BattleEffects
         o.Transform.LocalPosition = at;
         var smoke = o.AddComponent<ParticleSystem>();
         smoke.PlayOnAwake = false;
-        smoke.Looping = false;
-        smoke.Duration = 0.5f;
-        smoke.EmissionRate = 0f;
-        smoke.Bursts.Add(new ParticleBurst(0f, 40));
+        smoke.SetOneShotBurst(0.5f, 40);
         smoke.Shape = ParticleShape.Sphere;
         smoke.ShapeRadius = 1f;
         smoke.StartLifetime = new MinMax(1f, 2f);

@@ -1,3 +1,6 @@
+using Engine.Scene;
+using Engine.Physics;
+using System.Numerics;
 namespace Game.Battle;
 
 /// <summary>What one frame of a capture bar did.</summary>
@@ -24,6 +27,27 @@ public enum CaptureStep
 /// </summary>
 public sealed class CaptureBar
 {
+    /// <summary>Marks, per side, whether any of its layer stands in the box; the sides past the layer list read false.</summary>
+    public static void ScanZone(Vector3 centre, Vector3 half, LayerMask[] sideLayers, bool[] isIn)
+    {
+        for (int i = 0; i < isIn.Length; i++)
+            isIn[i] = i < sideLayers.Length && Physics.CheckBox(centre, half, Quaternion.Identity, sideLayers[i].Value, QueryTriggerInteraction.UseGlobal);
+    }
+
+    /// <summary>How many sides stand in the zone, and the last of them (-1 for none): the one that captures when alone.</summary>
+    public static int CountInside(bool[] isIn, out int count)
+    {
+        count = 0;
+        int single = -1;
+        for (int i = 0; i < isIn.Length; i++)
+        {
+            if (!isIn[i]) continue;
+            count++;
+            single = i;
+        }
+        return single;
+    }
+
     /// <summary>Side index of the neutral guards.</summary>
     public const int NeutralSide = 4;
 

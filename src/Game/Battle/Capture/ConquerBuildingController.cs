@@ -66,7 +66,7 @@ public class ConquerBuildingController : Behaviour
     protected override void Update()
     {
         if (GameTime.FrameCount % ZoneCheckPeriod == 0) CheckZone();
-        int single = CountInside(out int count);
+        int single = CaptureBar.CountInside(isPlayerIn, out int count);
         numberOfCommands = count;
         var step = _bar.Step(count, single, GameTime.DeltaTime, (uint)single < (uint)colors.Length);
         if (step is CaptureStep.Filling or CaptureStep.Captured && fillableImage is not null) fillableImage.Color = colors[single];
@@ -88,22 +88,9 @@ public class ConquerBuildingController : Behaviour
         float divisor = scaleOfBoxConquerZone > 0f ? scaleOfBoxConquerZone : 2f;
         var half = Transform.LossyScale / divisor;
         var centre = Transform.Position;
-        for (int i = 0; i < isPlayerIn.Length; i++)
-            isPlayerIn[i] = i < playerLayer.Length && Physics.CheckBox(centre, half, Quaternion.Identity, playerLayer[i].Value, QueryTriggerInteraction.UseGlobal);
+        CaptureBar.ScanZone(centre, half, playerLayer, isPlayerIn);
     }
 
-    private int CountInside(out int count)
-    {
-        count = 0;
-        int single = -1;
-        for (int i = 0; i < isPlayerIn.Length; i++)
-        {
-            if (!isPlayerIn[i]) continue;
-            count++;
-            single = i;
-        }
-        return single;
-    }
 
     private void OnFull(int side)
     {

@@ -85,7 +85,7 @@ public class ConquerSniperPostController : Behaviour
         if (gunner is null || !gunner.IsAlive() || !gunner.IsKilled) return;
 
         CheckZone();
-        int single = CountInside(out int count);
+        int single = CaptureBar.CountInside(isPlayerIn, out int count);
         numberOfCommands = count;
         var step = _bar.Step(count, single, GameTime.DeltaTime, (uint)single < (uint)colors.Length);
         if (step is CaptureStep.Filling or CaptureStep.Captured && fillableImage is not null) fillableImage.Color = colors[single];
@@ -99,22 +99,9 @@ public class ConquerSniperPostController : Behaviour
     {
         var half = Transform.LossyScale / ZoneDivisor;
         var centre = Transform.Position;
-        for (int i = 0; i < isPlayerIn.Length; i++)
-            isPlayerIn[i] = i < playerLayer.Length && Physics.CheckBox(centre, half, Quaternion.Identity, playerLayer[i].Value);
+        CaptureBar.ScanZone(centre, half, playerLayer, isPlayerIn);
     }
 
-    private int CountInside(out int count)
-    {
-        count = 0;
-        int single = -1;
-        for (int i = 0; i < isPlayerIn.Length; i++)
-        {
-            if (!isPlayerIn[i]) continue;
-            count++;
-            single = i;
-        }
-        return single;
-    }
 
     private void OnFull(int side)
     {

@@ -16,6 +16,8 @@ namespace Content.Battle;
 /// </summary>
 internal sealed class BaseBuildings(SceneKit kit, Material[] teamMaterials)
 {
+    public const string SolidName = "Solid";
+
     private static readonly Color Steel = Color.FromBytes(0x8E, 0x95, 0xA0);
 
     public SceneObject Tower(Transform parent, Vector3 local)
@@ -151,7 +153,10 @@ internal sealed class BaseBuildings(SceneKit kit, Material[] teamMaterials)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = local;
-        var box = o.AddComponent<BoxCollider>();
+        // The body blocks walkers but is neither a target nor cover: the building takes its gang's layer, and a
+        // collider there would be shot at without ever falling.
+        var solid = new SceneObject(SolidName, o.Transform) { Layer = LayerMask.NameToLayer("Ignore Raycast") };
+        var box = solid.AddComponent<BoxCollider>();
         box.Size = size;
         box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
         var cut = o.AddComponent<NavMeshObstacle>();

@@ -47,20 +47,21 @@ internal static class BaseTemplate
         layout.ArmyOnBase = Anchor(t, "ArmyOnBase", new Vector3(0f, 0f, -1f));
         layout.Army = Anchor(t, "Army", Vector3.Zero);
 
-        // Tower: bought once, then revived on its own pad whenever its gunner falls.
-        var towerPlot = Anchor(t, "Tower Plot", new Vector3(-9f, 0f, 10f));
-        var tower = buildings.Tower(towerPlot, new Vector3(-2.5f, 0f, 0f));
+        // Tower: bought once, then revived on its own pad whenever its gunner falls. It stands beside the
+        // barracks, so whoever attacks it has the barracks in sight too.
+        var towerPlot = Anchor(t, "Tower Plot", new Vector3(-9f, 0f, -1f));
+        var tower = buildings.Tower(towerPlot, new Vector3(2.5f, 0f, 0f));
         tower.Layer = playerLayer;
         layout.Tower = tower.Transform;
-        layout.TowerPad = pads.Stepped<TowerUnlockController>(towerPlot, "Tower Pad", new Vector3(2f, 0f, 0f), p => p.sniperTower = tower);
-        layout.TowerRepairPad = pads.Stepped<TowerRepairController>(towerPlot, "Tower Repair Pad", new Vector3(-2.5f, 0f, -4f), p => p.sniperTower = tower);
+        layout.TowerPad = pads.Stepped<TowerUnlockController>(towerPlot, "Tower Pad", new Vector3(-2f, 0f, 0f), p => p.sniperTower = tower);
+        layout.TowerRepairPad = pads.Stepped<TowerRepairController>(towerPlot, "Tower Repair Pad", new Vector3(-2f, 0f, -4f), p => p.sniperTower = tower);
 
         var rocketPlot = Anchor(t, "Rocket Launcher Plot", new Vector3(9f, 0f, 10f));
         var launcher = buildings.RocketLauncher(rocketPlot, new Vector3(2.5f, 0f, 0f));
         launcher.Layer = playerLayer;
         layout.RocketPad = pads.Stepped<MinometUnlockControler>(rocketPlot, "Rocket Launcher Pad", new Vector3(-2f, 0f, 0f), p => p.minometObject = launcher);
 
-        var reforgerPlot = Anchor(t, "Reforger Plot", new Vector3(-9f, 0f, -1f));
+        var reforgerPlot = Anchor(t, "Reforger Plot", new Vector3(-9f, 0f, 10f));
         var house = buildings.ReforgerHouse(reforgerPlot, new Vector3(-2.5f, 0f, 0f));
         layout.ReforgerPad = pads.Stepped<WeaponReforgerUnlockController>(reforgerPlot, "Reforger Pad", new Vector3(2f, 0f, 0f), p => p.reforgerHouse = house);
         layout.ReforgeUpgradePad = pads.Stepped<ReforgeWeaponUpgradeController>(house.Transform, "Reforge Upgrade Pad", new Vector3(4.5f, 0f, -4f), p =>

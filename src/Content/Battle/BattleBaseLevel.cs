@@ -90,7 +90,7 @@ public static class BattleBaseLevel
         Utilities(kit, player);
         PickupSounds();
         BattleMap.CentreMoney(loot, teams);
-        CentreBank.Build(kit, loot, player.TeamMaterials);
+        LevelBanks.Build(kit, loot, player.TeamMaterials, teams.Count);
     }
 
     private static BaseLayout PlaceBase(Template baseTemplate, Template rivalLeader, SceneKit kit, BattleLoot loot,

@@ -247,8 +247,11 @@ public sealed partial class Rigidbody : Component
             SyncedVersion = version;
             return;
         }
-        b.Position = position.ToJ();
-        b.Orientation = rotation.ToJ();
+        // Each write moves the body in the broadphase: write only what changed (a walker often keeps his facing).
+        var jp = position.ToJ();
+        if (b.Position != jp) b.Position = jp;
+        var jq = rotation.ToJ();
+        if (b.Orientation != jq) b.Orientation = jq;
         _moveTarget = null;
         _rotateTarget = null;
         RememberWrittenPose();

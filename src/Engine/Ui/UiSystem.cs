@@ -27,11 +27,18 @@ public sealed class UiSystem
         _ctx = ctx;
         Events = new EventSystem(this);
         _walker = new UiTreeWalker(this);
+        RebuildEveryFrame = !ctx.Options.Headless;
         ctx.AddSystem(FramePhase.Input, new Step(this, input: true), 0);
         ctx.AddSystem(FramePhase.Render, new Step(this, input: false), DrawListOrder);
     }
 
     public EventSystem Events { get; }
+
+    /// <summary>
+    /// Whether the render phase rebuilds <see cref="DrawList"/> every frame. Off headless, where nobody draws it;
+    /// <see cref="RebuildDrawList"/> still builds it on demand.
+    /// </summary>
+    public bool RebuildEveryFrame { get; set; }
 
     /// <summary>This frame's UI, back to front (world canvases and sprites first, then screen canvases by sort order).</summary>
     public UiDrawList DrawList { get; } = new();
@@ -97,7 +104,7 @@ public sealed class UiSystem
         public void Run(FramePhase phase)
         {
             if (input) ui.RunInput();
-            else ui.RebuildDrawList();
+            else if (ui.RebuildEveryFrame) ui.RebuildDrawList();
         }
     }
 }

@@ -10,15 +10,15 @@ namespace Game.Tests.EndToEnd;
 /// <summary>The game's own engine over a data folder, with test platform services and scripted input.</summary>
 internal sealed class GameRun : IDisposable
 {
-    public GameRun(string dataPath)
+    public GameRun(string dataPath, bool autoplay = false, int? seed = null, float frameDelta = 1f / 60f, int firstScene = 0)
     {
-        Context = GameSetup.CreateEngine(GameSetup.CreateOptions(dataPath: dataPath));
+        Context = GameSetup.CreateEngine(GameSetup.CreateOptions(dataPath: dataPath, autoplay: autoplay, seed: seed));
         Context.ScreenWidth = 1280;
         Context.ScreenHeight = 720;
         Context.InputSource = Input;
         Platform = new TestPlatform(Context);
-        Host = new HeadlessHost(Context);
-        Context.Start();
+        Host = new HeadlessHost(Context, frameDelta);
+        Context.Start(firstScene);
     }
 
     public EngineContext Context { get; }

@@ -1,3 +1,4 @@
+using Content.Battle.Units;
 using Engine.Scene;
 using Game.Battle;
 
@@ -18,6 +19,10 @@ internal static class LevelWiring
 
     /// <summary>A rival leader's hit points at a difficulty; the base authors them so his bar starts full.</summary>
     public static float RivalHitPoints(int difficulty) => 400f + 50f * (Math.Clamp(difficulty, 1, 10) - 1);
+
+    /// <summary>A rival barracks at a difficulty: far weaker than the player's at first, growing with the difficulty.</summary>
+    public static BarracksOptions RivalBarracks(BarracksOptions authored, int difficulty) =>
+        authored with { BuildingHitPoints = 350f + 150f * (Math.Clamp(difficulty, 1, 10) - 1) };
 
     /// <summary>Rivals start richer, tougher and faster, and with more of their base open, as the difficulty rises.</summary>
     private static BotStatsController Stats(int difficulty)

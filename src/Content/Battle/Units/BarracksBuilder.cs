@@ -24,10 +24,20 @@ public sealed record BarracksParts(
 public sealed record BarracksOptions
 {
     public int CountOfUnits { get; init; } = 10;
-    public int SquadPositions { get; init; } = 20;
+    public const int MaxSquadPositions = 20;
+    public int SquadPositions { get; init; } = MaxSquadPositions;
     public float SpawnSpeed { get; init; } = 3f;
     public float BuildingHitPoints { get; init; } = 3000f;
     public Template?[]? Units { get; init; }
+
+    /// <summary>Price of the first army-size rank.</summary>
+    public int FirstRankPrice { get; init; } = 60;
+
+    /// <summary>Entry r: the price set once rank r is bought (entry 0 unused).</summary>
+    public int[] RankPrices { get; init; } = [0, 90, 130, 180, 240];
+
+    /// <summary>Entry r: the units rank r adds; the ranks fill the squad positions from 10 to 20.</summary>
+    public int[] UnitsPerRank { get; init; } = [0, 2, 2, 3, 3];
 }
 
 /// <summary>
@@ -76,6 +86,9 @@ public static class BarracksBuilder
         controller.units = options.Units ?? OnlyOwn(teamId);
         controller.countOfUnits = Math.Min(options.CountOfUnits, options.SquadPositions);
         controller.spawnSpeed = options.SpawnSpeed;
+        controller.amountOfDollarsPerOneUnit = options.FirstRankPrice;
+        controller.raisingCostPerUnit = options.RankPrices;
+        controller.amountOfUnitsPerRank = options.UnitsPerRank;
         controller.squadPosesParent = squadPositions;
         controller.armyOnBase = armyOnBase;
         controller.barracks = building.Transform;

@@ -15,6 +15,7 @@ namespace Content.Battle.Units;
 internal static class BaseArmy
 {
     public const float LeaderHitPoints = 400f;
+    public const float PlayerBarracksHitPoints = 700f;
     public const float LeaderBarHeight = 2.75f;
     public const float TowerPlatformHeight = 5.4f;
 
@@ -29,8 +30,9 @@ internal static class BaseArmy
     public static void Fill(BaseContext context)
     {
         int team = context.TeamId;
-        var barracks = BarracksBuilder.Build(context.Barracks, context.SquadPositions, context.ArmyOnBase, team,
-            new BarracksOptions { Units = UnitTemplates.All() });
+        var options = new BarracksOptions { Units = UnitTemplates.All(), BuildingHitPoints = PlayerBarracksHitPoints };
+        if (!context.IsPlayer) options = Army.LevelWiring.RivalBarracks(options, context.Settings.Difficulty);
+        var barracks = BarracksBuilder.Build(context.Barracks, context.SquadPositions, context.ArmyOnBase, team, options);
         barracks.Controller.moneyManager = context.Wallet;
         context.Team.UnitsPurchaseController = barracks.Controller;
         Colour(context, barracks);
@@ -38,6 +40,8 @@ internal static class BaseArmy
 
         // The parts are made in the base's own team from the start; team setup still moves the anchors it knows.
         TowerBuilder.Arm(context.Kit, context.Tower.SceneObject, team, TowerPlatformHeight);
+        // Computer gangs never buy their tower: theirs stands from the start, and its pad is not offered.
+        if (!context.IsPlayer) context.Layout.TowerPad.SceneObject.SetActive(false);
 
         var leader = LeaderHealth(context);
         barracks.Consequence._ressurectionController = BoardsBuilder.LeaderRevival(context.Root.Transform, leader.Transform, context.IsPlayer);

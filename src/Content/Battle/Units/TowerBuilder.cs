@@ -54,7 +54,7 @@ public static class TowerBuilder
         var toggler = building.AddComponent<TowerRendererToggler>();
         toggler._renderer = shown.Length > 0 ? shown[0] : null;
         toggler.parts = shown.Length > 1 ? shown[1..] : [];
-        toggler._collider = building.GetComponent<Collider>();
+        toggler._collider = building.GetComponent<Collider>() ?? t.Find(BaseBuildings.SolidName)?.SceneObject.GetComponent<Collider>();
         toggler._health = gunner;
         toggler._particleSystem = smoke;
         toggler.fire = fire;

@@ -99,6 +99,12 @@ public partial class UnitsPurchaseController
         }
     }
 
+    /// <summary>Completes every rank still to buy at once, without payment: the army at its largest (benchmarks, showcases).</summary>
+    public void CompleteAllRanks()
+    {
+        while (upgradeCountTime < amountOfUnitsPerRank.Length && countOfUnits < _squadPoses.Count) CompleteRank(upgradeCountTime, null);
+    }
+
     // The step time takes the price that follows this rank; a bad entry (logged at connection) counts as 1.
     private WaitForSeconds StepWait(int r)
     {

@@ -44,7 +44,9 @@ public partial class UnitsPurchaseController
         for (int i = 0; i < armyInComand.Count; i++)
         {
             var unit = armyInComand[i];
-            if (i < busyPointCheckers.Count && ReferenceEquals(busyPointCheckers[i].Unit, unit)) busyPointCheckers[i].Unit = null;
+            // A death while out shifts the list against the slots, so free whichever slot holds this unit.
+            foreach (var slot in busyPointCheckers)
+                if (ReferenceEquals(slot.Unit, unit)) slot.Unit = null;
             var ai = unit.GetComponent<IArmyUnitMover>();
             if (ai is not null) ai.CurrentState = ArmyUnitState.StartState;
             unit.Transform.SetParent(armyOnBase);

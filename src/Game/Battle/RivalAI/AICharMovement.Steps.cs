@@ -100,7 +100,8 @@ public partial class AICharMovement
             {
                 _isEnemyChosen = true;
                 var tower = index < towers.Count ? towers[index] : null;
-                movement = tower is null || !tower.IsAlive() || tower.IsKilled
+                // A tower not built yet (inactive) is no target; walking to its empty plot would stall the attack.
+                movement = tower is null || !tower.IsAlive() || tower.IsKilled || !tower.SceneObject.ActiveInHierarchy
                     ? target.Position
                     : tower.Transform.Position - new Vector3(0f, 4f, 0f);
             }

@@ -61,6 +61,8 @@ public sealed class ArmyTests
         b.ReturnArmyToBase(o.Leader);
         Assert.False(b.IsPressed);
         Assert.Empty(b.ArmyInComand);
+        // The death shifted the list against the slots; every slot is free again all the same.
+        Assert.All(o.Slots, slot => Assert.Null(slot.Unit));
         Assert.Equal(3, b.Army.Count);
         Assert.Equal((3, 3), (b.CountOfUnits, b.CurrentNumberOfUnits));
         Assert.Same(o.Base.ArmyOnBase, units[1].Transform.Parent);

@@ -59,7 +59,7 @@ public sealed class BattleLevelWiringTests : IDisposable
         Assert.Single(All<BotStatsController>());
         Assert.Single(All<AutoplayDriver>());
         Assert.Single(All<PlayersBotMovement>());
-        Assert.Single(All<ConquerBuildingController>());
+        Assert.Equal(5, All<ConquerBuildingController>().Count);
         Assert.Equal(4, All<ArmyFormation>().Count);
         Assert.Equal(4, All<ArmyJoiner>().Count);
         Assert.Equal(4, All<UnitsCountUpgradeSystem>().Count);

@@ -11,6 +11,7 @@ public class LevelScreensTests
     private static List<string> DrawnTexts(LevelRig rig)
     {
         var texts = new List<string>();
+        rig.Context.Ui.RebuildDrawList();
         foreach (var c in rig.Context.Ui.DrawList.Commands)
         {
             if (c.Text is { } run) texts.Add(run.Value);

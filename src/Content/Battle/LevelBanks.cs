@@ -1,0 +1,92 @@
+using System.Numerics;
+using Content.Battle.Units;
+using Content.Scenes;
+using Engine.Audio;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scene;
+using Engine.Ui;
+using Game.Battle;
+
+namespace Content.Battle;
+
+/// <summary>
+/// The level's banks: one in front of each base, on the open ground towards the plaza, and one east of the
+/// plaza that every gang wants. Whichever gang stands alone in a bank's zone takes it, and it then stacks
+/// money on its payment point for that gang. They sit under the level's bank parent, where the computer
+/// leaders look for banks.
+/// </summary>
+internal static class LevelBanks
+{
+    public static readonly Vector3 CentreZone = new(13f, 0f, 0f);
+    public static readonly Vector3 ZoneSize = new(6f, 4f, 6f);
+    private static readonly Vector3 BuildingSize = new(4f, 4f, 5f);
+
+    /// <summary>How far from the map's centre a base's own bank stands, along the line to that base.</summary>
+    public const float BaseBankDistance = 27f;
+
+    public static IReadOnlyList<ConquerBuildingController> Build(SceneKit kit, BattleLoot loot, IReadOnlyList<Material> teamMaterials, int baseCount)
+    {
+        var banks = new SceneObject("Banks");
+        banks.AddComponent<BankHandler>();
+        var built = new List<ConquerBuildingController> { Build(kit, loot, teamMaterials, banks.Transform, CentreZone) };
+        for (int i = 0; i < baseCount && i < BattleLevelTemplate.Corners.Count; i++)
+            built.Add(Build(kit, loot, teamMaterials, banks.Transform, Vector3.Normalize(BattleLevelTemplate.Corners[i]) * BaseBankDistance));
+        return built;
+    }
+
+    /// <summary>One bank whose zone is at <paramref name="zoneCentre"/>; its building stands behind it, away from the centre.</summary>
+    private static ConquerBuildingController Build(SceneKit kit, BattleLoot loot, IReadOnlyList<Material> teamMaterials, Transform banks, Vector3 zoneCentre)
+    {
+        var outward = Vector3.Normalize(zoneCentre with { Y = 0f });
+        var buildingAt = zoneCentre + outward * 6f;
+        var building = kit.Shape("Bank Building", PrimitiveMesh.Cube, buildingAt + new Vector3(0f, BuildingSize.Y * 0.5f, 0f), BuildingSize,
+            Palette.WallWarm, banks);
+        building.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(outward.X, outward.Z));
+        var solid = building.SceneObject.AddComponent<BoxCollider>();
+        solid.Size = Vector3.One;
+        var cut = building.SceneObject.AddComponent<NavMeshObstacle>();
+        cut.Shape = NavMeshObstacleShape.Box;
+        cut.Size = Vector3.One;
+        cut.Carve = true;
+
+        var payment = new SceneObject("Bank Payment Point", banks);
+        payment.Transform.Position = zoneCentre - outward * 1.5f + new Vector3(0f, 0.05f, 0f);
+
+        // The zone is the bank object's scale halved: keep its children unscaled where they must look right.
+        var zone = new SceneObject("Bank", banks);
+        zone.SetActive(false);
+        zone.Transform.Position = zoneCentre;
+        zone.Transform.LocalScale = ZoneSize;
+        var bar = new SceneObject("Capture Ring", banks);
+        bar.Transform.Position = zoneCentre + new Vector3(0f, 0.06f, 0f);
+        var ring = bar.AddComponent<Image>();
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillAmount = 0f;
+        var sound = zone.AddComponent<AudioSource>();
+        sound.PlayOnAwake = false;
+        sound.Clip = Engine.Audio.Generation.SoundLibrary.CashRegister;
+
+        var bank = zone.AddComponent<ConquerBuildingController>();
+        var layers = new LayerMask[Teams.Count];
+        var colours = new Engine.Color[Teams.Count];
+        for (int i = 0; i < Teams.Count; i++)
+        {
+            layers[i] = LayerMask.GetMask(Teams.LayerOf(i));
+            colours[i] = Teams.ColorOf(i);
+        }
+        bank.playerLayer = layers;
+        bank.colors = colours;
+        bank._materials = [.. teamMaterials];
+        bank.fillableImage = ring;
+        bank.building = building;
+        bank.paymentPoint = payment.Transform;
+        bank.collectableMoney = loot.MoneyPile(0);
+        bank.conquerSound = sound;
+        // The piles under the payment point belong to whoever holds the bank.
+        payment.AddComponent<PaymentPointID>().ConquerBuildingController = bank;
+        zone.SetActive(true);
+        return bank;
+    }
+}

@@ -91,6 +91,7 @@ public static class BattleBaseLevel
         PickupSounds();
         BattleMap.CentreMoney(loot, teams);
         LevelBanks.Build(kit, loot, player.TeamMaterials, teams.Count);
+        SniperPosts.Build(kit, player.TeamMaterials);
     }
 
     private static BaseLayout PlaceBase(Template baseTemplate, Template rivalLeader, SceneKit kit, BattleLoot loot,

@@ -52,7 +52,8 @@ internal static class LevelBanks
         cut.Carve = true;
 
         var payment = new SceneObject("Bank Payment Point", banks);
-        payment.Transform.Position = zoneCentre - outward * 1.5f + new Vector3(0f, 0.05f, 0f);
+        // The piles land where a leader looting the bank walks: the zone's centre.
+        payment.Transform.Position = zoneCentre + new Vector3(0f, 0.05f, 0f);
 
         // The zone is the bank object's scale halved: keep its children unscaled where they must look right.
         var zone = new SceneObject("Bank", banks);

@@ -44,7 +44,8 @@ internal static class BaseWiring
         agent.AngularSpeed = 360f;
         agent.Acceleration = 20f;
         agent.Radius = 0.45f;
-        agent.StoppingDistance = 0.3f;
+        // Close enough for the 0.25 stand on a post's point.
+        agent.StoppingDistance = 0.1f;
         return agent;
     }
 

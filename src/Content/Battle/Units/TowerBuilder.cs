@@ -92,6 +92,7 @@ public static class TowerBuilder
         gun.whatIsEnemy = LayerMask.GetMask(Teams.EnemyLayersOf(teamId));
         gun.whatIsObstacle = LayerMask.GetMask("Default");
         gun.Projectile = BattleEffects.Tracer(Teams.ColorOf(teamId));
+        o.AddComponent<TowerUnitController>();
         HealthBar.Build(o.Transform, health, Teams.ColorOf(teamId), UnitTemplates.BarHeight, 1.2f);
         return health;
     }

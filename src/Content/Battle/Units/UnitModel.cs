@@ -21,10 +21,13 @@ internal static class UnitModel
     private static readonly Color Gunmetal = Color.FromBytes(0x3A, 0x3D, 0x44);
     private static readonly Color Steel = Color.FromBytes(0x7B, 0x82, 0x8E);
 
-    /// <summary>Builds the model under <paramref name="root"/> showing the gear of <paramref name="level"/>; returns the skin holder.</summary>
-    public static Transform Build(Transform root, SceneKit kit, int teamId, float height = 0.85f, int level = 0)
+    /// <summary>
+    /// Builds the model under <paramref name="root"/> showing the gear of <paramref name="level"/>, in the gang's
+    /// colour or in <paramref name="colour"/>; returns the skin holder.
+    /// </summary>
+    public static Transform Build(Transform root, SceneKit kit, int teamId, float height = 0.85f, int level = 0, Color? colour = null)
     {
-        var team = Teams.ColorOf(teamId);
+        var team = colour ?? Teams.ColorOf(teamId);
         var model = new SceneObject("Model", root).Transform;
         model.LocalScale = new Vector3(height);
         Limb(kit, model, "LeftLeg", new Vector3(-0.17f, 0.9f, 0f), new Vector3(0.26f, 0.45f, 0.26f), 0.45f, Trousers);

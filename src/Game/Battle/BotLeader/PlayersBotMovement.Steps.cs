@@ -160,5 +160,7 @@ public partial class PlayersBotMovement
         if (_bankRobTimer <= StandSeconds) return;
         _bankRobTimer = 0f;
         _isBankChosen = false;
+        // Every post already ours: standing on them again would hold the leader there for the rest of the level.
+        if (GetClosestBattleUnit() is null) currentState = AIState.RandomMove;
     }
 }

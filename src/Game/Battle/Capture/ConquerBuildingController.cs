@@ -37,6 +37,9 @@ public class ConquerBuildingController : Behaviour
     public Color defaultBuildingColor;
     public Transform? paymentPoint;
     public float timeOfGettingMoney = 2f;
+
+    /// <summary>Piles a bank keeps under its payment point at most; an unlooted bank stops producing there.</summary>
+    public int maxPiles = 40;
     public Template? collectableMoney;
     public AudioSource? conquerSound;
     public float scaleOfBoxConquerZone = 2f;
@@ -125,6 +128,8 @@ public class ConquerBuildingController : Behaviour
             yield return wait;
             if (_bar.PreviousId == CaptureBar.NeutralSide) continue;
             while (!_bar.IsConquered) yield return null;
+            // Without a cap an unlooted bank grows its stack (and every pile's trigger) for the rest of the level.
+            if (PileCount >= maxPiles) continue;
             ProducePile();
         }
     }

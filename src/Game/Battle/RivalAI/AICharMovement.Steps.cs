@@ -208,6 +208,8 @@ public partial class AICharMovement
         if (bankRobTimer <= StandSeconds) return;
         bankRobTimer = 0f;
         _isBankChosen = false;
+        // Every post already ours: standing on them again would hold the leader there for the rest of the level.
+        if (GetClosestBattleUnit() is null) currentState = AIState.RandomMove;
     }
 
     private void GoToRepairButton()

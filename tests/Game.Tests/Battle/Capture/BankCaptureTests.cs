@@ -112,6 +112,21 @@ public sealed class BankCaptureTests
     }
 
     [Fact]
+    public void An_unlooted_bank_stops_producing_at_its_pile_cap()
+    {
+        using var rig = new BattleRig();
+        var bank = Bank(Vector3.Zero);
+        bank.collectableMoney = new Template("Plain Pile", static _ => { });
+        bank.timeOfGettingMoney = 0.1f;
+        bank.maxPiles = 3;
+        bank.Bar.Id = 0;
+        bank.Bar.PreviousId = 0;
+        bank.Bar.IsConquered = true;
+        rig.Run(2f);
+        Assert.Equal(3, bank.PileCount);
+    }
+
+    [Fact]
     public void A_post_ignores_its_zone_while_the_gunner_lives_and_revives_him_for_the_captor()
     {
         using var rig = new BattleRig();

@@ -87,6 +87,28 @@ public sealed class RivalLeaderTests
     }
 
     [Fact]
+    public void Once_every_post_is_his_own_he_stops_standing_on_them_and_goes_on_with_the_level()
+    {
+        using var engine = new BattleTestEngine();
+        var posts = new SceneObject("Sniper Posts");
+        posts.AddComponent<ConquerableDangerObjectsHandler>();
+        var post = new SceneObject("Post", posts.Transform).AddComponent<ConquerSniperPostController>();
+        var rig = Leader();
+        post.Transform.Position = rig.Leader.Transform.Position;
+        post.Bar.Id = 1;
+        post.Bar.IsConquered = true;
+        BattleTestEngine.Play();
+        engine.Step();
+        Assert.Single(rig.Leader._conquerSniperPostControllers);
+
+        rig.Leader.CurrentState = State.ConquerBattleUnits;
+        engine.Seconds(2f);
+        Assert.Equal(State.ConquerBattleUnits, rig.Leader.CurrentState);
+        engine.Seconds(2f);
+        Assert.NotEqual(State.ConquerBattleUnits, rig.Leader.CurrentState);
+    }
+
+    [Fact]
     public void He_acts_only_in_play()
     {
         using var engine = new BattleTestEngine();

@@ -18,7 +18,9 @@ public sealed class BattleLevelArmyTests
 
         var barracks = Scenes.FindObjectsOfType<UnitsPurchaseController>();
         Assert.Equal(4, barracks.Length);
-        Assert.True(level.StepUntil(() => barracks.All(b => b.Army.Count >= 2), 60 * 8), "the barracks did not produce");
+        // A rival leader may already have walked out with some of them.
+        Assert.True(level.StepUntil(() => barracks.All(b => b.Army.Count >= 1 && b.Army.Count + b.ArmyInComand.Count >= 2), 60 * 8),
+            "the barracks did not produce: " + string.Join(", ", barracks.Select(b => $"{b.ID}: {b.Army.Count} at base, {b.ArmyInComand.Count} out")));
         foreach (var b in barracks)
         {
             var layout = BattleBaseLevel.FindBase(b.ID)!;
@@ -29,7 +31,8 @@ public sealed class BattleLevelArmyTests
         }
         var boards = Scenes.FindObjectsOfType<TeamHealthShower>();
         Assert.Equal([0, 1, 2, 3], boards.Select(t => t.ID).Order());
-        Assert.All(boards, t => Assert.Equal(400f, t.AllHealth));
+        // The board sums the leader and the units out with him (100 points each).
+        Assert.All(boards, t => Assert.Equal(400f + 100f * barracks.Single(b => b.ID == t.ID).ArmyInComand.Count, t.AllHealth));
 
         var red = barracks.Single(b => b.ID == 1);
         var redRevival = Scenes.FindObjectsOfType<BarracksConsequnce>().Single(c => ReferenceEquals(c.unitSpawnController, red))._ressurectionController!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 
@@ -18,6 +19,7 @@ internal sealed partial class ContactTracker
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly HashSet<PairKey> _tested = new();
     private readonly List<FoundPair> _found = new();
+    private readonly List<FoundOrder> _order = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<ContactEvent> _collisionEnters = new();
     private readonly List<ContactSample> _samples = new();
@@ -89,9 +91,17 @@ internal sealed partial class ContactTracker
             }
         }
         _candidates.Clear();
-        _found.Sort(static (x, y) => x.Key.CompareTo(y.Key));
-        for (int i = 0; i < _found.Count; i++) _triggers.Add(_found[i].Key, _found[i].Pair);
+        // Sort plain keys with their indices: moving the pairs themselves costs a barrier per reference.
+        _order.Clear();
+        for (int i = 0; i < _found.Count; i++) _order.Add(new FoundOrder(_found[i].Key, i));
+        SmallSort.Sort(CollectionsMarshal.AsSpan(_order), new FoundOrderComparer());
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var found = _found[_order[i].Index];
+            _triggers.Add(found.Key, found.Pair);
+        }
         _found.Clear();
+        _order.Clear();
     }
 
     private static bool Moves(Collider c) => c.Attached is not null || c is CharacterController;
@@ -186,6 +196,13 @@ internal sealed partial class ContactTracker
     private readonly record struct ContactSample(Vector3 Point, Vector3 NormalA, float Separation);
 
     private readonly record struct FoundPair(PairKey Key, Pair Pair);
+
+    private readonly record struct FoundOrder(PairKey Key, int Index);
+
+    private readonly struct FoundOrderComparer : IComparer<FoundOrder>
+    {
+        public int Compare(FoundOrder x, FoundOrder y) => x.Key.CompareTo(y.Key);
+    }
 
     private readonly record struct PairKey(long A, long B) : IComparable<PairKey>
     {

@@ -125,10 +125,13 @@ public sealed class Transform
     public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorld);
     public Vector3 InverseTransformVector(Vector3 world) => Vector3.TransformNormal(world, WorldToLocal);
 
+    /// <summary>Sets world position and rotation with one change notice (each notice walks the subtree).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        var q = Quaternion.Normalize(rotation);
+        _localPosition = Parent is null ? position : Parent.InverseTransformPoint(position);
+        _localRotation = Parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * q);
+        MarkDirty();
     }
 
     public void Translate(Vector3 delta, Space space = Space.Self) =>

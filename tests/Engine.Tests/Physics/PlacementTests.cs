@@ -96,4 +96,31 @@ public class PlacementTests
         Assert.Equal(["Walker enter Zone0.3", "Walker enter Zone-0.3", "Walker enter Zone0.1", "Walker enter Zone0.0", "Walker enter Zone-0.1"],
             log.Where(l => l.Contains(" enter ")));
     }
+    [Fact]
+    public void Set_position_and_rotation_places_a_child_body_exactly_where_the_two_setters_do()
+    {
+        using var e = new TestEngine();
+        var parent = new SceneObject("Parent");
+        parent.Transform.Position = new Vector3(1f, 2f, 3f);
+        parent.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, -0.1f);
+        parent.Transform.LocalScale = new Vector3(2f, 1f, 0.5f);
+        var both = TriggerWalker("Both", Vector3.Zero);
+        var apart = TriggerWalker("Apart", Vector3.Zero);
+        both.Transform.SetParent(parent.Transform);
+        apart.Transform.SetParent(parent.Transform);
+        var position = new Vector3(-4f, 1f, 6f);
+        var rotation = new Quaternion(0.1f, 0.9f, -0.3f, 0.4f);
+
+        int before = both.Transform.Version;
+        both.Transform.SetPositionAndRotation(position, rotation);
+        apart.Transform.Position = position;
+        apart.Transform.Rotation = rotation;
+        e.Step();
+
+        Assert.NotEqual(before, both.Transform.Version);
+        Assert.Equal(apart.Transform.LocalPosition, both.Transform.LocalPosition);
+        Assert.Equal(apart.Transform.LocalRotation, both.Transform.LocalRotation);
+        Assert.Equal(apart.Transform.LocalToWorld, both.Transform.LocalToWorld);
+        Assert.Equal(apart.GetComponent<Rigidbody>()!.Position, both.GetComponent<Rigidbody>()!.Position);
+    }
 }

@@ -96,6 +96,7 @@ public class PlacementTests
         Assert.Equal(["Walker enter Zone0.3", "Walker enter Zone-0.3", "Walker enter Zone0.1", "Walker enter Zone0.0", "Walker enter Zone-0.1"],
             log.Where(l => l.Contains(" enter ")));
     }
+
     [Fact]
     public void Set_position_and_rotation_places_a_child_body_exactly_where_the_two_setters_do()
     {

@@ -19,7 +19,6 @@ internal sealed partial class ContactTracker
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly HashSet<PairKey> _tested = new();
     private readonly List<FoundPair> _found = new();
-    private readonly List<FoundOrder> _order = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<ContactEvent> _collisionEnters = new();
     private readonly List<ContactSample> _samples = new();
@@ -87,21 +86,18 @@ internal sealed partial class ContactTracker
                 // The trigger is the first shape of the test (the earlier one when both are).
                 bool selfFirst = self.IsTrigger && (!o.IsTrigger || self.RegistryIndex < o.RegistryIndex);
                 if (!(selfFirst ? Overlap(shape, other) : Overlap(other, shape))) continue;
-                _found.Add(new FoundPair(key, Pair.Of(self, o)));
+                _found.Add(new FoundPair(key, i, o.RegistryIndex));
             }
         }
         _candidates.Clear();
-        // Sort plain keys with their indices: moving the pairs themselves costs a barrier per reference.
-        _order.Clear();
-        for (int i = 0; i < _found.Count; i++) _order.Add(new FoundOrder(_found[i].Key, i));
-        SmallSort.Sort(CollectionsMarshal.AsSpan(_order), new FoundOrderComparer());
-        for (int i = 0; i < _order.Count; i++)
+        // Found pairs hold registry indices, not references: they sort without write barriers.
+        SmallSort.Sort(CollectionsMarshal.AsSpan(_found), new FoundPairOrder());
+        for (int i = 0; i < _found.Count; i++)
         {
-            var found = _found[_order[i].Index];
-            _triggers.Add(found.Key, found.Pair);
+            var found = _found[i];
+            _triggers.Add(found.Key, Pair.Of(colliders[found.Self], colliders[found.Other]));
         }
         _found.Clear();
-        _order.Clear();
     }
 
     private static bool Moves(Collider c) => c.Attached is not null || c is CharacterController;
@@ -195,13 +191,12 @@ internal sealed partial class ContactTracker
     /// <summary>A contact point with its normal pointing towards the pair's first collider.</summary>
     private readonly record struct ContactSample(Vector3 Point, Vector3 NormalA, float Separation);
 
-    private readonly record struct FoundPair(PairKey Key, Pair Pair);
+    /// <summary>A pair found this step, by the registry indices of its colliders.</summary>
+    private readonly record struct FoundPair(PairKey Key, int Self, int Other);
 
-    private readonly record struct FoundOrder(PairKey Key, int Index);
-
-    private readonly struct FoundOrderComparer : IComparer<FoundOrder>
+    private readonly struct FoundPairOrder : IComparer<FoundPair>
     {
-        public int Compare(FoundOrder x, FoundOrder y) => x.Key.CompareTo(y.Key);
+        public int Compare(FoundPair x, FoundPair y) => x.Key.CompareTo(y.Key);
     }
 
     private readonly record struct PairKey(long A, long B) : IComparable<PairKey>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 
@@ -16,6 +17,8 @@ internal sealed partial class ContactTracker
 {
     private readonly PhysicsWorld _world;
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly HashSet<PairKey> _tested = new();
+    private readonly List<FoundPair> _found = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<ContactEvent> _collisionEnters = new();
     private readonly List<ContactSample> _samples = new();
@@ -54,17 +57,21 @@ internal sealed partial class ContactTracker
         Dispatch();
     }
 
+    // Every pair has a side that moves, so only moving colliders search the tree: the many static zones
+    // never query it. Pairs are then kept in key order, so events do not depend on the tree's layout.
     private void FindTriggerPairs()
     {
         var tree = _world.Backend.DynamicTree;
         var colliders = _world.Colliders;
         var settings = _world.Settings;
+        _tested.Clear();
+        _found.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
-            var trigger = colliders[i];
-            if (!trigger.IsTrigger) continue;
-            var shape = trigger.Shape!;
-            var box = shape.WorldBoundingBox;
+            var self = colliders[i];
+            if (!Moves(self)) continue;
+            var shape = self.Shape!;
+            var box = shape.TightBoundingBox();
             _candidates.Clear();
             var sink = new ProxySink(_candidates);
             tree.Query(ref sink, in box);
@@ -72,14 +79,28 @@ internal sealed partial class ContactTracker
             {
                 if (_candidates[k] is not ColliderShape other || other == shape) continue;
                 var o = other.Owner;
-                if (!TriggerPairAllowed(trigger, o, settings)) continue;
-                var key = PairKey.Of(trigger, o);
-                if (_triggers.ContainsKey(key) || !Overlap(shape, other)) continue;
-                _triggers.Add(key, Pair.Of(trigger, o));
+                if (!self.IsTrigger && !o.IsTrigger) continue;
+                if (!TriggerPairAllowed(self, o, settings)) continue;
+                var key = PairKey.Of(self, o);
+                if (!_tested.Add(key)) continue;
+                // The trigger is the first shape of the test (the earlier one when both are).
+                bool selfFirst = self.IsTrigger && (!o.IsTrigger || self.RegistryIndex < o.RegistryIndex);
+                if (!(selfFirst ? Overlap(shape, other) : Overlap(other, shape))) continue;
+                _found.Add(new FoundPair(key, i, o.RegistryIndex));
             }
         }
         _candidates.Clear();
+        // Found pairs hold registry indices, not references: they sort without write barriers.
+        SmallSort.Sort(CollectionsMarshal.AsSpan(_found), new FoundPairOrder());
+        for (int i = 0; i < _found.Count; i++)
+        {
+            var found = _found[i];
+            _triggers.Add(found.Key, Pair.Of(colliders[found.Self], colliders[found.Other]));
+        }
+        _found.Clear();
     }
+
+    private static bool Moves(Collider c) => c.Attached is not null || c is CharacterController;
 
     private void FindCollisionPairs()
     {
@@ -140,9 +161,7 @@ internal sealed partial class ContactTracker
         var ra = a.Attached;
         var rb = b.Attached;
         if (ra is not null && ra == rb) return false;
-        bool aMoves = ra is not null || a is CharacterController;
-        bool bMoves = rb is not null || b is CharacterController;
-        if (!aMoves && !bMoves) return false;
+        if (!Moves(a) && !Moves(b)) return false;
         // A character's own child colliders are part of it.
         if (a is CharacterController && b.Transform.IsChildOf(a.Transform)) return false;
         if (b is CharacterController && a.Transform.IsChildOf(b.Transform)) return false;
@@ -172,8 +191,18 @@ internal sealed partial class ContactTracker
     /// <summary>A contact point with its normal pointing towards the pair's first collider.</summary>
     private readonly record struct ContactSample(Vector3 Point, Vector3 NormalA, float Separation);
 
-    private readonly record struct PairKey(long A, long B)
+    /// <summary>A pair found this step, by the registry indices of its colliders.</summary>
+    private readonly record struct FoundPair(PairKey Key, int Self, int Other);
+
+    private readonly struct FoundPairOrder : IComparer<FoundPair>
     {
+        public int Compare(FoundPair x, FoundPair y) => x.Key.CompareTo(y.Key);
+    }
+
+    private readonly record struct PairKey(long A, long B) : IComparable<PairKey>
+    {
+        public int CompareTo(PairKey other) => A != other.A ? A.CompareTo(other.A) : B.CompareTo(other.B);
+
         public static PairKey Of(Collider x, Collider y) =>
             x.InstanceId < y.InstanceId ? new PairKey(x.InstanceId, y.InstanceId) : new PairKey(y.InstanceId, x.InstanceId);
     }

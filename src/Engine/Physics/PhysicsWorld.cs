@@ -88,8 +88,11 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             if (!g.SameDimensions(c.Geometry)) { _rebuildQueue.Add(c); continue; }
             if (c.OwnBody is { } body)
             {
-                if (g.Center != c.Geometry.Center) body.Position = g.Center.ToJ();
-                if (g.Rotation != c.Geometry.Rotation) body.Orientation = g.Rotation.ToJ();
+                if (g.Center != c.Geometry.Center || g.Rotation != c.Geometry.Rotation)
+                {
+                    c.Shape!.Loose = true;
+                    Place(body, g.Center.ToJ(), g.Rotation.ToJ());
+                }
             }
             else if (c.Attached is { } rb && !LocalPoseMatches(c.Shape!, rb, g))
             {

@@ -247,11 +247,8 @@ public sealed partial class Rigidbody : Component
             SyncedVersion = version;
             return;
         }
-        // Each write moves the body in the broadphase: write only what changed (a walker often keeps his facing).
-        var jp = position.ToJ();
-        if (b.Position != jp) b.Position = jp;
-        var jq = rotation.ToJ();
-        if (b.Orientation != jq) b.Orientation = jq;
+        // Place writes only what changed (a walker often keeps his facing) and spares the tree where it can.
+        World!.Place(b, position.ToJ(), rotation.ToJ());
         _moveTarget = null;
         _rotateTarget = null;
         RememberWrittenPose();

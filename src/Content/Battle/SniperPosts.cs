@@ -21,8 +21,12 @@ namespace Content.Battle;
 /// </summary>
 internal static class SniperPosts
 {
-    /// <summary>Where the posts stand: on the north-south road, between the northern and between the southern bases.</summary>
-    public static readonly Vector3[] Positions = [new(0f, 0f, 30f), new(0f, 0f, -30f)];
+    /// <summary>
+    /// Where the posts stand: on the north-south road, between the northern and between the southern bases. A
+    /// leader takes a post standing within a quarter unit of its point, so each point is the centre of a
+    /// navigation cell (cells of half a unit from the map's edge), where a walker really stops.
+    /// </summary>
+    public static readonly Vector3[] Positions = [new(0.25f, 0f, 30.25f), new(0.25f, 0f, -29.75f)];
 
     public static readonly Vector3 ZoneSize = new(8f, 4f, 8f);
     public const float PlatformHeight = 4f;

@@ -15,7 +15,7 @@ namespace Content.Battle.Units;
 internal static class BaseArmy
 {
     public const float LeaderHitPoints = 400f;
-    public const float PlayerBarracksHitPoints = 700f;
+    public const float PlayerBarracksHitPoints = 500f;
     public const float LeaderBarHeight = 2.75f;
     public const float TowerPlatformHeight = 5.4f;
 

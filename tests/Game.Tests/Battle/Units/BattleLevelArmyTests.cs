@@ -31,8 +31,14 @@ public sealed class BattleLevelArmyTests
         }
         var boards = Scenes.FindObjectsOfType<TeamHealthShower>();
         Assert.Equal([0, 1, 2, 3], boards.Select(t => t.ID).Order());
-        // The board sums the leader and the units out with him (100 points each).
-        Assert.All(boards, t => Assert.Equal(400f + 100f * barracks.Single(b => b.ID == t.ID).ArmyInComand.Count, t.AllHealth));
+        // The board sums the leader and the units out with him, whatever a first skirmish has left of them.
+        Assert.All(boards, t =>
+        {
+            var b = barracks.Single(x => x.ID == t.ID);
+            float expected = BattleBaseLevel.FindBase(b.ID)!.Wallet!.GetComponent<Game.Core.Damage.Health>()!.HealthPoints
+                + b.ArmyInComand.Where(u => u.ActiveInHierarchy).Sum(u => u.GetComponent<Game.Core.Damage.Health>()!.HealthPoints);
+            Assert.Equal(MathF.Max(0f, MathF.Floor(expected)), t.AllHealth);
+        });
 
         var red = barracks.Single(b => b.ID == 1);
         var redRevival = Scenes.FindObjectsOfType<BarracksConsequnce>().Single(c => ReferenceEquals(c.unitSpawnController, red))._ressurectionController!;

@@ -115,12 +115,23 @@ public sealed partial class NavMeshAgent
             ClearPath();
             _velocity = Vector2.Zero;
         }
-        if (UpdateRotation && AngularSpeed > 0f && _velocity.LengthSquared() > 1e-4f)
+        bool turn = UpdateRotation && AngularSpeed > 0f && _velocity.LengthSquared() > 1e-4f;
+        if (!turn)
         {
-            var look = Engine.MathUtil.LookRotation(new Vector3(_velocity.X, 0f, _velocity.Y), Vector3.UnitY);
-            Transform.Rotation = Engine.MathUtil.RotateTowards(Transform.Rotation, look, AngularSpeed * dt);
+            if (UpdatePosition) WriteTransform();
+            return;
         }
-        if (UpdatePosition) WriteTransform();
+        var look = Engine.MathUtil.LookRotation(new Vector3(_velocity.X, 0f, _velocity.Y), Vector3.UnitY);
+        var rotation = Engine.MathUtil.RotateTowards(Transform.Rotation, look, AngularSpeed * dt);
+        if (!UpdatePosition)
+        {
+            Transform.Rotation = rotation;
+            return;
+        }
+        // One write marks the walker's whole subtree once instead of twice.
+        Transform.SetPositionAndRotation(NextPosition, rotation);
+        _written = _position;
+        _syncedVersion = Transform.Version;
     }
 
     private void AdvanceCorner(float dt)

@@ -36,6 +36,24 @@ internal static class LevelBanks
         return built;
     }
 
+    /// <summary>The owner's squad: a unit of whoever holds the bank on each of three guard points before it.</summary>
+    private static void Guards(SceneObject zone, ConquerBuildingController bank, Transform banks, Vector3 zoneCentre, Vector3 outward)
+    {
+        var points = new SceneObject("Bank Guard Points", banks);
+        var side = Vector3.Normalize(new Vector3(-outward.Z, 0f, outward.X));
+        for (int i = -1; i <= 1; i++)
+        {
+            var p = new SceneObject($"Guard Point {i + 1}", points.Transform);
+            p.Transform.Position = zoneCentre - outward * 4.5f + side * (i * 2.5f);
+            p.AddComponent<BusyPointChecker>();
+        }
+        var spawner = zone.AddComponent<ConquerBuildingSpawner>();
+        spawner._conquerBuildingController = bank;
+        spawner.units = UnitTemplates.All();
+        spawner.squadPoints = points.Transform;
+        spawner.squadParent = new SceneObject("Bank Guards", banks).Transform;
+    }
+
     /// <summary>One bank whose zone is at <paramref name="zoneCentre"/>; its building stands behind it, away from the centre.</summary>
     private static ConquerBuildingController Build(SceneKit kit, BattleLoot loot, IReadOnlyList<Material> teamMaterials, Transform banks, Vector3 zoneCentre)
     {
@@ -85,6 +103,7 @@ internal static class LevelBanks
         bank.paymentPoint = payment.Transform;
         bank.collectableMoney = loot.MoneyPile(0);
         bank.conquerSound = sound;
+        Guards(zone, bank, banks, zoneCentre, outward);
         // The piles under the payment point belong to whoever holds the bank.
         payment.AddComponent<PaymentPointID>().ConquerBuildingController = bank;
         zone.SetActive(true);

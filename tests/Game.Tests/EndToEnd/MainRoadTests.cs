@@ -40,9 +40,9 @@ public class MainRoadTests
 
     /// <summary>A fresh player: consent, the hub, state 0's menu, GO, the level played by autoplay to its end, the hub again.</summary>
     [Theory]
-    // With these seeds the first state is won (1) and lost (7): both ways back to the hub are walked.
-    [InlineData(1)]
-    [InlineData(7)]
+    // With these seeds the first state is won (3) and lost (6): both ways back to the hub are walked.
+    [InlineData(3)]
+    [InlineData(6)]
     public void A_fresh_player_plays_the_first_state_by_autoplay_and_the_hub_records_the_outcome(int seed)
     {
         var data = Directory.CreateTempSubdirectory("main-road-autoplay").FullName;

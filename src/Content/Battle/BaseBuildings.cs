@@ -153,18 +153,27 @@ internal sealed class BaseBuildings(SceneKit kit, Material[] teamMaterials)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = local;
-        // The body blocks walkers but is neither a target nor cover: the building takes its gang's layer, and a
-        // collider there would be shot at without ever falling.
-        var solid = new SceneObject(SolidName, o.Transform) { Layer = LayerMask.NameToLayer("Ignore Raycast") };
+        SolidBody(o.Transform, size);
+        return o;
+    }
+
+    /// <summary>
+    /// A box of <paramref name="size"/> standing on <paramref name="root"/> that blocks walkers and cuts the
+    /// walkable ground, but is neither a target nor cover: a building takes its gang's layer, and a collider
+    /// there would be shot at without ever falling.
+    /// </summary>
+    public static void SolidBody(Transform root, Vector3 size)
+    {
+        var centre = new Vector3(0f, size.Y * 0.5f, 0f);
+        var solid = new SceneObject(SolidName, root) { Layer = LayerMask.NameToLayer("Ignore Raycast") };
         var box = solid.AddComponent<BoxCollider>();
         box.Size = size;
-        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
-        var cut = o.AddComponent<NavMeshObstacle>();
+        box.Center = centre;
+        var cut = root.SceneObject.AddComponent<NavMeshObstacle>();
         cut.Shape = NavMeshObstacleShape.Box;
         cut.Size = size;
-        cut.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        cut.Center = centre;
         cut.Carve = true;
-        return o;
     }
 
     private MeshRenderer Team(MeshRenderer part)

@@ -88,15 +88,8 @@ internal static class LevelBanks
         sound.Clip = Engine.Audio.Generation.SoundLibrary.CashRegister;
 
         var bank = zone.AddComponent<ConquerBuildingController>();
-        var layers = new LayerMask[Teams.Count];
-        var colours = new Engine.Color[Teams.Count];
-        for (int i = 0; i < Teams.Count; i++)
-        {
-            layers[i] = LayerMask.GetMask(Teams.LayerOf(i));
-            colours[i] = Teams.ColorOf(i);
-        }
-        bank.playerLayer = layers;
-        bank.colors = colours;
+        bank.playerLayer = Teams.SideMasks();
+        bank.colors = [.. Teams.Colors];
         bank._materials = [.. teamMaterials];
         bank.fillableImage = ring;
         bank.building = building;

@@ -4,7 +4,6 @@ using Content.Scenes;
 using Engine;
 using Engine.Animation;
 using Engine.Audio;
-using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
@@ -57,7 +56,7 @@ internal static class SniperPosts
         tower.Transform.LocalPosition = PlatformOffset;
         var platform = kit.Shape("Post Platform", PrimitiveMesh.Cube, new Vector3(0f, PlatformHeight * 0.5f, 0f), PlatformSize, Palette.WallWarm, tower.Transform);
         var roof = kit.Shape("Post Rail", PrimitiveMesh.Cube, new Vector3(0f, PlatformHeight + 0.15f, 0f), new Vector3(2.8f, 0.3f, 2.8f), Palette.RoofDark, tower.Transform);
-        Solid(tower.Transform);
+        BaseBuildings.SolidBody(tower.Transform, PlatformSize);
 
         var gunner = Gunner(kit, tower.Transform);
         var ring = new SceneObject("Capture Ring", site.Transform);
@@ -75,15 +74,8 @@ internal static class SniperPosts
         sound.Clip = Engine.Audio.Generation.SoundLibrary.CashRegister;
 
         var post = zone.AddComponent<ConquerSniperPostController>();
-        var layers = new LayerMask[Teams.Count];
-        var colours = new Color[Teams.Count];
-        for (int i = 0; i < Teams.Count; i++)
-        {
-            layers[i] = LayerMask.GetMask(Teams.LayerOf(i));
-            colours[i] = Teams.ColorOf(i);
-        }
-        post.playerLayer = layers;
-        post.colors = colours;
+        post.playerLayer = Teams.SideMasks();
+        post.colors = [.. Teams.Colors];
         post._materials = [.. teamMaterials];
         post.fillableImage = fill;
         post.building = roof;
@@ -93,20 +85,6 @@ internal static class SniperPosts
         post.skinTeamColor = gunner.Skins;
         zone.SetActive(true);
         return post;
-    }
-
-    /// <summary>The platform blocks walkers but is neither a target nor cover.</summary>
-    private static void Solid(Transform site)
-    {
-        var solid = new SceneObject("Solid", site) { Layer = LayerMask.NameToLayer("Ignore Raycast") };
-        var box = solid.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0f, PlatformHeight * 0.5f, 0f);
-        box.Size = PlatformSize;
-        var cut = site.SceneObject.AddComponent<NavMeshObstacle>();
-        cut.Shape = NavMeshObstacleShape.Box;
-        cut.Center = box.Center;
-        cut.Size = PlatformSize;
-        cut.Carve = true;
     }
 
     private readonly record struct GunnerParts(ConquerTowerHealth Health, SkinTeamColor Skins);

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Scene;
 
 namespace Content.Battle.Units;
 
@@ -16,6 +17,14 @@ public static class Teams
     public static Color ColorOf(int teamId) => Colors[Math.Clamp(teamId, 0, Count - 1)];
 
     public static string LayerOf(int teamId) => Layers[Math.Clamp(teamId, 0, Count - 1)];
+
+    /// <summary>Each gang's layer as a mask, by team id: what capture zones look for.</summary>
+    public static LayerMask[] SideMasks()
+    {
+        var masks = new LayerMask[Count];
+        for (int id = 0; id < Count; id++) masks[id] = LayerMask.GetMask(Layers[id]);
+        return masks;
+    }
 
     /// <summary>The other gangs' layers: what a fighter of this gang shoots at.</summary>
     public static string[] EnemyLayersOf(int teamId)

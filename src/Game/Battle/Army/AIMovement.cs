@@ -93,7 +93,7 @@ public abstract class AIMovement : MovementController, IArmyUnitMover
         bool check = CharacterMovement.IsCheckFrame(GameTime.FrameCount, interval);
         var combat = _combatSystem;
         if (check && combat is not null)
-            combat.IsEnemyInSightRange = Physics.CheckSphere(Transform.Position, combat.SightRange, combat.WhatIsEnemy.Value);
+            combat.CheckSight(Transform.Position);
         return check;
     }
 
@@ -104,9 +104,7 @@ public abstract class AIMovement : MovementController, IArmyUnitMover
         if (combat is null || !combat.IsEnemyInSightRange) return false;
         if (checkFrame)
         {
-            int count = Physics.OverlapSphereNonAlloc(Transform.Position, combat.SightRange, _enemyColliderBuffer, combat.WhatIsEnemy.Value);
-            combat.Enemy = combat.GetClosestEnemy(_enemyColliderBuffer, count);
-            Array.Clear(_enemyColliderBuffer, 0, count);
+            combat.ChooseEnemyAround(Transform.Position, _enemyColliderBuffer);
         }
         var enemy = combat.Enemy;
         if (enemy is not null && enemy.SceneObject.IsAlive())

@@ -53,16 +53,13 @@ public class TowerUnitController : Behaviour
         var combat = _combatSystem;
         if (combat is null || _playerHealth is { IsKilled: true }) return;
 
-        combat.IsEnemyInSightRange = Physics.CheckSphere(Transform.Position, combat.SightRange, combat.WhatIsEnemy.Value);
-        if (!combat.IsEnemyInSightRange)
+        if (!combat.CheckSight(Transform.Position))
         {
             SetBool(IsCombat, false);
             SetBool(IsRunning, false);
             return;
         }
-        int count = Physics.OverlapSphereNonAlloc(Transform.Position, combat.SightRange, _enemyColliderBuffer, combat.WhatIsEnemy.Value);
-        var enemy = combat.GetClosestEnemy(_enemyColliderBuffer, count);
-        Array.Clear(_enemyColliderBuffer, 0, count);
+        var enemy = combat.ChooseEnemyAround(Transform.Position, _enemyColliderBuffer);
         if (enemy is not null && enemy.IsAlive())
         {
             Turn(isGunMachine && gunMuchineUpSide is not null ? gunMuchineUpSide : Transform, enemy.Position, dt);

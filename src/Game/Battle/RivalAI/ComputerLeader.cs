@@ -105,7 +105,7 @@ public abstract partial class ComputerLeader : MovementController
     protected void CheckSight()
     {
         if (_combatSystem is null) return;
-        _combatSystem.IsEnemyInSightRange = Physics.CheckSphere(Transform.Position, _combatSystem.SightRange, _combatSystem.WhatIsEnemy.Value);
+        _combatSystem.CheckSight(Transform.Position);
     }
 
     /// <summary>Sends the agent to <see cref="movement"/>; a point it already has is not asked again.</summary>
@@ -159,9 +159,7 @@ public abstract partial class ComputerLeader : MovementController
         }
         if (queryFrame)
         {
-            int count = Physics.OverlapSphereNonAlloc(Transform.Position, combat.SightRange, _enemyColliderBuffer, combat.WhatIsEnemy.Value);
-            combat.Enemy = combat.GetClosestEnemy(_enemyColliderBuffer, count);
-            Array.Clear(_enemyColliderBuffer, 0, count);
+            combat.ChooseEnemyAround(Transform.Position, _enemyColliderBuffer);
         }
         var enemy = combat.Enemy;
         if (enemy is null || !enemy.SceneObject.IsAlive()) return;

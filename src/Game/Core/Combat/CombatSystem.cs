@@ -97,6 +97,23 @@ public abstract class CombatSystem : Behaviour
     /// <summary>Chooses a target among the first <paramref name="size"/> colliders, or none.</summary>
     public abstract Transform? GetClosestEnemy(Collider[] candidates, int size);
 
+    /// <summary>The sight check of the movers' loop: whether an enemy is within sight range of <paramref name="position"/>.</summary>
+    public bool CheckSight(System.Numerics.Vector3 position) =>
+        IsEnemyInSightRange = Physics.CheckSphere(position, SightRange, WhatIsEnemy.Value);
+
+    /// <summary>
+    /// The target query of the movers' loop: the enemies within sight range of <paramref name="position"/>,
+    /// collected into <paramref name="buffer"/>, give <see cref="Enemy"/>. The buffer is cleared after, so it
+    /// keeps nothing alive past its frame.
+    /// </summary>
+    public Transform? ChooseEnemyAround(System.Numerics.Vector3 position, Collider[] buffer)
+    {
+        int count = Physics.OverlapSphereNonAlloc(position, SightRange, buffer, WhatIsEnemy.Value);
+        Enemy = GetClosestEnemy(buffer, count);
+        Array.Clear(buffer, 0, count);
+        return Enemy;
+    }
+
     /// <summary>Called on every write of <see cref="TimeBetweenAttacks"/>.</summary>
     protected virtual void TimeBetweenAttacksReset() { }
 }

@@ -111,7 +111,7 @@ public class CharacterMovement : MovementController
         bool checkFrame = IsCheckFrame(GameTime.FrameCount, interval);
         if (combat is not null && checkFrame)
         {
-            combat.IsEnemyInSightRange = Physics.CheckSphere(Transform.Position, combat.SightRange, combat.WhatIsEnemy.Value);
+            combat.CheckSight(Transform.Position);
         }
 
         var v = MovementVector;
@@ -139,10 +139,7 @@ public class CharacterMovement : MovementController
     {
         if (checkFrame)
         {
-            int count = Physics.OverlapSphereNonAlloc(Transform.Position, combat.SightRange, _enemyColliderBuffer, combat.WhatIsEnemy.Value);
-            combat.Enemy = combat.GetClosestEnemy(_enemyColliderBuffer, count);
-            // Let go of what the query saw, so the buffer keeps nothing alive past its frame.
-            Array.Clear(_enemyColliderBuffer, 0, count);
+            combat.ChooseEnemyAround(Transform.Position, _enemyColliderBuffer);
         }
         var enemy = combat.Enemy;
         if (enemy is not null && enemy.SceneObject.IsAlive())

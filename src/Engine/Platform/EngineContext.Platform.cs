@@ -53,6 +53,7 @@ public sealed partial class EngineContext
     private PlatformServices Install(PlatformServices services)
     {
         AddSystem(FramePhase.Scheduling, new PlatformTick(this, services), order: -100);
+        AddSystem(FramePhase.EndOfFrame, new PlatformFrameEnd(services), order: 1000);
         Paused += paused =>
         {
             if (paused) services.OnPause();
@@ -60,6 +61,11 @@ public sealed partial class EngineContext
         };
         Quitting += services.OnQuit;
         return services;
+    }
+
+    private sealed class PlatformFrameEnd(PlatformServices services) : IFrameSystem
+    {
+        public void Run(FramePhase phase) => services.EndFrame();
     }
 
     private sealed class PlatformTick(EngineContext ctx, PlatformServices services) : IFrameSystem

@@ -70,6 +70,13 @@ public sealed class PlatformServices
         _socialNetwork.Tick(unscaledDeltaSeconds);
     }
 
+    /// <summary>End of a frame: the frame's analytics events reach the file, so a killed program loses at most one frame's.</summary>
+    public void EndFrame()
+    {
+        _mobileAnalytics.Flush();
+        _appAnalytics.Flush();
+    }
+
     /// <summary>The application went to the background: analytics are written out.</summary>
     public void OnPause()
     {

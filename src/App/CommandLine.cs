@@ -117,6 +117,16 @@ public static class CommandLine
         return -1;
     }
 
+    /// <summary>Scenes a wrong --scene message names before pointing to the full list.</summary>
+    public const int ScenesNamed = 4;
+
+    /// <summary>Says a --scene value names no scene: the first few, and where the whole list is.</summary>
+    public static string UnknownScene(string value, IReadOnlyList<SceneDefinition> scenes)
+    {
+        var first = string.Join(", ", scenes.Take(ScenesNamed).Select((s, i) => $"{i} {s.Path}"));
+        return $"--scene \"{value}\" is not a scene: give an index from 0 to {scenes.Count - 1} or a path, such as {first} (the README's \"Scenes\" section has them all)";
+    }
+
     private static (LaunchOptions Options, string? Error) WithValue(LaunchOptions o, string flag, string value)
     {
         if (value.Length == 0) return (o, $"{flag} needs a value");

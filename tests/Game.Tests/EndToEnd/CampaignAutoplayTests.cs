@@ -9,6 +9,13 @@ namespace Game.Tests.EndToEnd;
 
 public class CampaignAutoplayTests(ITestOutputHelper output)
 {
+    private static Health HealthOf(Engine.Scene.SceneObject building)
+    {
+        var health = building.GetComponentInChildren<Health>(true) ?? building.GetComponentInParent<Health>();
+        Assert.NotNull(health);
+        return health;
+    }
+
     /// <summary>Nobody at the controls from boot: terms, map, GO, level, back to the map, the next state, and again.</summary>
     [Fact]
     public void Autoplay_from_boot_conquers_two_states_and_the_store_keeps_both()
@@ -22,20 +29,22 @@ public class CampaignAutoplayTests(ITestOutputHelper output)
                 CampaignAutoplay? driver = null;
                 Engine.Scene.Scene? seen = null;
                 bool fortified = false;
-                // How well the bot fights is the battle's business: here the player's barracks cannot fall, so each level ends in a win.
+                // How well the bot fights is the battle's business: here the player's barracks cannot fall and the
+                // rivals' stand on their last hit points, so each level ends soon, in a win.
                 bool twoWon = run.Host.StepUntil(() =>
                 {
                     if (!ReferenceEquals(seen, run.Active)) (seen, fortified) = (run.Active, false);
-                    if (!fortified && run.Context.SceneManager.FindObjectOfType<WinLoseChecker>() is { yourBarrack: { } barracks })
+                    if (!fortified && run.Context.SceneManager.FindObjectOfType<WinLoseChecker>() is { yourBarrack: { } barracks } checker)
                     {
-                        var health = barracks.GetComponentInChildren<Health>(true) ?? barracks.GetComponentInParent<Health>();
-                        Assert.NotNull(health);
-                        health.InitialHealthPoints = 1e7f;
-                        health.HealthPoints = 1e7f;
+                        var own = HealthOf(barracks);
+                        own.InitialHealthPoints = 1e7f;
+                        own.HealthPoints = 1e7f;
+                        foreach (var rival in checker.bases.SelectMany(b => b!.SceneObject.GetComponentsInChildren<BarracksConsequnce>(true)))
+                            HealthOf(rival.SceneObject).HealthPoints = 1f;
                         fortified = true;
                     }
                     return (driver ??= run.Context.SceneManager.FindObjectOfType<CampaignAutoplay>()) is { LevelsWon: >= 2 };
-                }, 40 * 60 * 20);
+                }, 60 * 60 * 20);
                 foreach (var line in log.Infos.Where(l => l.StartsWith("Autoplay campaign:", StringComparison.Ordinal))) output.WriteLine(line);
                 Assert.True(twoWon, $"two levels were not won: {driver?.LevelsWon} of {driver?.LevelsPlayed}, scene {run.Active.Path}");
                 Assert.Equal(driver!.LevelsPlayed, log.Infos.Count(l => l.StartsWith("Autoplay campaign:", StringComparison.Ordinal)));

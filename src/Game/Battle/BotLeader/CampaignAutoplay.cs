@@ -27,10 +27,14 @@ public class CampaignAutoplay : Behaviour
     /// <summary>Real seconds the hub gets to open the marked state's menu before the driver taps that state itself.</summary>
     public float menuWaitSeconds = 4f;
 
+    /// <summary>Real seconds a player reads a state's menu before pressing GO.</summary>
+    public float readSeconds = 2f;
+
     private Scene? _scene;
     private Button? _accept;
     private UIMapManager? _map;
     private float _waited;
+    private float _menuOpenFor;
     private string _level = "";
     private double _levelStart;
     private bool _levelReported;
@@ -65,6 +69,7 @@ public class CampaignAutoplay : Behaviour
     {
         _scene = scene;
         _waited = 0f;
+        _menuOpenFor = 0f;
         _warnedNoState = false;
         _accept = null;
         _map = Scenes.FindObjectOfType<UIMapManager>(true);
@@ -90,6 +95,7 @@ public class CampaignAutoplay : Behaviour
     {
         if (!_map!.IsMenuOpen)
         {
+            _menuOpenFor = 0f;
             if (_waited < menuWaitSeconds) return;
             // The hub did not bring the menu up by itself: tap the marked state, as a player would.
             if (MarkedState() is not { } state)
@@ -102,7 +108,8 @@ public class CampaignAutoplay : Behaviour
             _waited = menuWaitSeconds - thinkSeconds;
             return;
         }
-        if (_waited < thinkSeconds) return;
+        _menuOpenFor += GameTime.UnscaledDeltaTime;
+        if (_menuOpenFor < readSeconds) return;
         var go = FindButton(GoButtonName);
         if (!Pressable(go)) return;
         Log.Info($"Autoplay: GO on {_map.NameOfCurrentStateLvl}");

@@ -40,6 +40,8 @@ internal static class ErrorScreen
         double seconds = 0;
         List<string>? lines = null;
         int wrappedFor = -1;
+        using var quickClicks = QuickClickWatcher.TryCreate();
+        Span<bool> quick = stackalloc bool[3];
         while (!Raylib.WindowShouldClose())
         {
             int width = Math.Max(1, Raylib.GetScreenWidth()), height = Math.Max(1, Raylib.GetScreenHeight());
@@ -74,7 +76,8 @@ internal static class ErrorScreen
             if (last && settings.ScreenshotPath is { } shot) Save(shot);
             if (last) break;
             if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter)) break;
-            if (over && Raylib.IsMouseButtonReleased(MouseButton.Left)) break;
+            quickClicks?.Drain(quick, out _, out _);
+            if (over && (Raylib.IsMouseButtonReleased(MouseButton.Left) || quick[0])) break;
         }
         return 1;
     }

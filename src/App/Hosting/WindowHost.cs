@@ -27,7 +27,8 @@ public sealed class WindowHost
     {
         if (!OpenWindow(_settings)) return 1;
         var backend = BackendSystems.Register(_ctx);
-        _ctx.InputSource = new RaylibInput();
+        using var input = new RaylibInput();
+        _ctx.InputSource = input;
         UpdateScreenSize();
         int exitCode = 0;
         try

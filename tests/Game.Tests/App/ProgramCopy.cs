@@ -48,7 +48,10 @@ internal sealed class ProgramCopy : IDisposable
     }
 
     /// <summary>Starts the program; both its outputs are read as they come, so it never blocks on a full pipe.</summary>
-    public RunningProgram Start(params string[] args)
+    public RunningProgram Start(params string[] args) => StartWith(null, args);
+
+    /// <summary>Starts the program with one more environment variable (a display).</summary>
+    public RunningProgram StartWith((string Name, string Value)? variable, params string[] args)
     {
         var psi = new ProcessStartInfo(DotnetHost())
         {
@@ -60,6 +63,7 @@ internal sealed class ProgramCopy : IDisposable
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(Data);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (variable is { } v) psi.Environment[v.Name] = v.Value;
         return new RunningProgram(Process.Start(psi)!);
     }
 

@@ -49,7 +49,7 @@ public static class CommandLine
           --screenshot FILE   save the last frame as a PNG, then exit (window only; after ~2 s by default)
           --scene INDEX|PATH  start in this scene of the build list (e.g. 1 or Scenes/Hub)
           --offline           behave as if there were no network
-          --autoplay          let the computer play the player's side (levels run by themselves)
+          --autoplay          let the computer play: from boot it walks the campaign state by state
           --debug             enable debug keys and more logging
           --seed N            seed the random number generator
           --help              show this help

@@ -22,7 +22,7 @@ public static class BuildList
     /// Made on first use, not in a type initializer: the list reads the campaign's file, and a bad file must
     /// reach the caller as its own error naming the file and field.
     /// </summary>
-    public static IReadOnlyList<SceneDefinition> Scenes => _scenes ??= Create();
+    public static IReadOnlyList<SceneDefinition> Scenes => LazyInitializer.EnsureInitialized(ref _scenes, Create);
 
     private static IReadOnlyList<SceneDefinition> Create() =>
     [

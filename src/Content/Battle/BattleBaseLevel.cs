@@ -86,6 +86,8 @@ public static class BattleBaseLevel
         var leader = player!.Wallet!;
         Follow(camera.SceneObject, leader.SceneObject);
         BaseHud.Build(screens.Hud.Transform, leader);
+        BattleScreens.Build(screens, player.Barracks.SceneObject.GetComponentInChildren<BarracksConsequnce>(true)?.GetComponent<PlayerHealth>(),
+            leader.GetComponent<Game.Core.Movement.CharacterMovement>(), loot.MoneyPile(0));
         Music(leader.Transform);
         Utilities(kit, player);
         PickupSounds();

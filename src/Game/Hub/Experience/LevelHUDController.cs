@@ -37,6 +37,7 @@ public class LevelHUDController : Behaviour
     private int _currentLevel;
     private int _lastUpdateScore;
     private Tween? _levelUpWait;
+    private bool _levelUpRunning;
     private readonly Action<int> _onTotalScoreChanged;
     private readonly Action _setStats;
     private bool _missingManagerLogged;
@@ -105,6 +106,8 @@ public class LevelHUDController : Behaviour
         if (!HasManager()) return;
         SetChildrenActive(true);
         int level = _playerLevelManager!.CurrentLevel;
+        // A gain while a level-up is being shown joins it: the fresh bar counts to the latest score.
+        if (level == _currentLevel && _levelUpRunning) return;
         if (level == _currentLevel) UpdateSliderValue(_playerLevelManager.CurrentLevelScore, _playerLevelManager.NextLevelCost, _setStats);
         else
         {
@@ -119,6 +122,7 @@ public class LevelHUDController : Behaviour
         // A second level-up before the first one's pause is over starts its own pause.
         _levelUpWait?.Kill();
         _levelUpWait = null;
+        _levelUpRunning = true;
         int cap = _playerLevelManager!.PreviousLevelCost;
         UpdateSliderValue(cap, cap, () =>
         {
@@ -135,6 +139,7 @@ public class LevelHUDController : Behaviour
     private void RestartBar()
     {
         _levelUpWait = null;
+        _levelUpRunning = false;
         _lastUpdateScore = 0;
         levelSlider?.SetRight(sliderRightMin);
         UpdateSliderValue(_playerLevelManager!.CurrentLevelScore, _playerLevelManager.NextLevelCost, _setStats);

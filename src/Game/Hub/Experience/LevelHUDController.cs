@@ -1,4 +1,3 @@
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scene;
 using Engine.Tweening;
@@ -40,7 +39,6 @@ public class LevelHUDController : Behaviour
     private bool _levelUpRunning;
     private readonly Action<int> _onTotalScoreChanged;
     private readonly Action _setStats;
-    private bool _missingManagerLogged;
 
     public LevelHUDController()
     {
@@ -164,14 +162,6 @@ public class LevelHUDController : Behaviour
             .OnComplete(onComplete);
     }
 
-    private bool HasManager()
-    {
-        if (_playerLevelManager.IsAlive()) return true;
-        if (!_missingManagerLogged)
-        {
-            _missingManagerLogged = true;
-            Log.Warning($"{nameof(LevelHUDController)} \"{Name}\": no {nameof(PlayerLevelManager)} in the scene, the level panel shows nothing");
-        }
-        return false;
-    }
+    // Screens built without an experience level (showcases, test levels) keep the panel as authored.
+    private bool HasManager() => _playerLevelManager.IsAlive();
 }

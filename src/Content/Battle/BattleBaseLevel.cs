@@ -90,6 +90,8 @@ public static class BattleBaseLevel
             leader.GetComponent<Game.Core.Movement.CharacterMovement>(), loot.MoneyPile(0));
         Music(leader.Transform);
         Utilities(kit, player);
+        if (settings.WithHints)
+            BattleHints.Build(screens, player, loot, player.Barracks.SceneObject.GetComponentInChildren<UnitsPurchaseController>(true));
         PickupSounds();
         BattleMap.CentreMoney(loot, teams);
         LevelBanks.Build(kit, loot, player.TeamMaterials, teams.Count);

@@ -31,8 +31,8 @@ public static class LevelCompleteScreen
         Label("Title", card.Transform, "VICTORY!", 50f, Ink, new Vector2(0.5f, 1f), new Vector2(360f, 60f), new Vector2(0f, -120f));
         Label("Subtitle", card.Transform, "The state is yours", 26f, Templates.UiKit.Muted, new Vector2(0.5f, 1f), new Vector2(360f, 36f), new Vector2(0f, -170f));
 
-        var score = Label("Score", card.Transform, "+0xp", 56f, Experience, new Vector2(0.5f), new Vector2(340f, 70f), new Vector2(0f, 15f));
-        var stars = Rect("Stars", card.Transform, new Vector2(0.5f), new Vector2(160f, 60f), new Vector2(0f, -50f));
+        var score = Label("Score", card.Transform, "+0xp", 56f, Experience, new Vector2(0.5f), new Vector2(340f, 70f), new Vector2(0f, -5f));
+        var stars = Rect("Stars", card.Transform, new Vector2(0.5f), new Vector2(160f, 60f), new Vector2(0f, -65f));
         Icon("Star", stars.Transform, UiIcon.Star, Gold, new Vector2(0f, 0.5f), new Vector2(54f), new Vector2(10f, 0f));
         var starText = Label("Count", stars.Transform, "+0", 44f, Ink, new Vector2(0f, 0.5f), new Vector2(90f, 60f), new Vector2(70f, 0f));
 

@@ -50,7 +50,8 @@ public static class LevelScreens
             enabler = joystick.SceneObject.AddComponent<VariableJoyStickEnabler>();
             enabler.HUD = hud.Transform;
         }
-        var congrats = LevelHud.Congrats(root);
+        // A root canvas of its own, so it draws above the leaderboard that shows with the win.
+        var congrats = LevelHud.Congrats();
         managerObject.SetActive(true);
         return new LevelScreenSet(manager, menu, play, hud, topBar, lose, restart, miniMap, joystick, enabler)
         {

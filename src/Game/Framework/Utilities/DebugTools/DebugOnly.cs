@@ -7,8 +7,11 @@ namespace Game.Framework.Utilities.DebugTools;
 [ExecutionOrder(-1000)]
 public sealed class DebugOnly : Behaviour
 {
+    /// <summary>A developer scene that is itself a debug tool keeps the object without --debug.</summary>
+    public bool KeepWithoutDebug;
+
     protected override void Awake()
     {
-        if (!Application.IsDebug) SceneObject.SetActive(false);
+        if (!KeepWithoutDebug && !Application.IsDebug) SceneObject.SetActive(false);
     }
 }

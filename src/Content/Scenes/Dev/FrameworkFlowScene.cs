@@ -108,7 +108,8 @@ public static class FrameworkFlowScene
         image.Icon = UiIcon.Hand;
         image.Color = Color.White;
         image.RaycastTarget = false;
-        var marker = new SceneObject("Click Tutorial", loopCanvas).AddComponent<ClickTutoralUi>();
+        // Outside the loop's canvas, which is hidden before its children wake: the marker must be awake to hear its signals.
+        var marker = new SceneObject("Click Tutorial").AddComponent<ClickTutoralUi>();
         marker.View = view;
         marker.Animator1 = icon.SceneObject.AddComponent<HandTap>();
     }

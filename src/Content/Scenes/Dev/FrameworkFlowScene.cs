@@ -19,7 +19,7 @@ public static class FrameworkFlowScene
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private static readonly Vector2 WinButtonAt = new(-150f, 150f);
+    private static readonly Vector2 WinButtonAt = new(-150f, 190f);
 
     public static void Build()
     {
@@ -40,7 +40,7 @@ public static class FrameworkFlowScene
         Hand(loop);
         var demo = new SceneObject("Flow Demo").AddComponent<FrameworkFlowDemo>();
         demo.Progress = progress;
-        demo.HintPosition = WinButtonAt + new Vector2(60f, -60f);
+        demo.HintPosition = WinButtonAt + new Vector2(70f, -50f);
 
         var finish = new SceneObject("Finish Level Handler").AddComponent<FinishLevelHandler>();
         finish.Success = FinishPanel(canvas, "Success Panel", "LEVEL COMPLETE", UiKit.Go, true, finish);
@@ -87,13 +87,13 @@ public static class FrameworkFlowScene
     private static Transform LevelLoop(Transform canvas)
     {
         var example = new SceneObject("Level Loop").AddComponent<Example>();
-        example.Text = UiKit.Label("Loop State", canvas, "", new Vector2(400f, 60f), new Vector2(0f, 240f), 44f, UiKit.Ink, bold: true,
+        example.Text = UiKit.Label("Loop State", canvas, "", new Vector2(400f, 56f), new Vector2(0f, 78f), 40f, UiKit.Ink, bold: true,
             anchor: Bottom);
         var buttons = UiKit.ScreenCanvas("Level Loop UI", 15, example.Transform).Transform;
         var win = UiKit.Button("Win", buttons, "WIN", new Vector2(240f, 80f), WinButtonAt, UiKit.Go);
         win.RectTransform.SetAnchors(Bottom, Bottom);
         win.OnClick.AddListener(example.OnWin);
-        var lose = UiKit.Button("Lose", buttons, "LOSE", new Vector2(240f, 80f), new Vector2(150f, 150f), Palette.RivalRed);
+        var lose = UiKit.Button("Lose", buttons, "LOSE", new Vector2(240f, 80f), new Vector2(150f, 190f), Palette.RivalRed);
         lose.RectTransform.SetAnchors(Bottom, Bottom);
         lose.OnClick.AddListener(example.OnFail);
         return buttons;
@@ -106,7 +106,7 @@ public static class FrameworkFlowScene
         var image = icon.SceneObject.AddComponent<Image>();
         image.Shape = ImageShape.Icon;
         image.Icon = UiIcon.Hand;
-        image.Color = Color.White;
+        image.Color = UiKit.Ink;
         image.RaycastTarget = false;
         // Outside the loop's canvas, which is hidden before its children wake: the marker must be awake to hear its signals.
         var marker = new SceneObject("Click Tutorial").AddComponent<ClickTutoralUi>();

@@ -60,22 +60,25 @@ public class FinishFlowTests
         Assert.Empty(log.Errors);
     }
 
-    [Fact]
-    public void A_win_of_no_points_shows_nothing_earned_and_a_second_finish_is_ignored_with_a_warning()
+    [Theory]
+    [InlineData(0, 0, 0, "$0")]
+    [InlineData(int.MaxValue - 5, 20, int.MaxValue, "$20")] // a full wallet stays full rather than wrapping to nothing
+    public void A_win_pays_its_points_once_and_a_second_finish_is_ignored_with_a_warning(int before, int points, int after, string earned)
     {
         using var log = new LogCapture();
         using var rig = new ScreensRig();
+        rig.Money.PlayerMoney = before;
         rig.Tap(World);
         rig.RunSeconds(0.3);
-        rig.Probe.Bus.Fire(new FinishLevelHandler.FinishSignal(true, 0, true));
+        rig.Probe.Bus.Fire(new FinishLevelHandler.FinishSignal(true, points, true));
         rig.Probe.Bus.Fire(new FinishLevelHandler.FinishSignal(false, 50, true));
         rig.RunSeconds(2.2);
 
         var success = rig.Named("Success Panel").GetComponent<FinishView>()!;
         Assert.True(success.View!.ActiveSelf);
-        Assert.Equal("$0", success.EarnText!.Value);
+        Assert.Equal(earned, success.EarnText!.Value);
         Assert.False(rig.Named("Fail Panel").GetComponent<FinishView>()!.View!.ActiveSelf);
-        Assert.Equal(0, rig.Money.PlayerMoney);
+        Assert.Equal(after, rig.Money.PlayerMoney);
         Assert.Single(log.Warnings, w => w.Contains("Ignore second time call"));
     }
 

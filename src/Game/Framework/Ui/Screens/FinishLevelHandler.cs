@@ -54,7 +54,8 @@ public sealed class FinishLevelHandler : InjectedMono
 
     private void ShowWin()
     {
-        if (_finish.AmountOfPoints > 0 && _money is not null) _money.PlayerMoney += _finish.AmountOfPoints;
+        // Through Add, which stops at the top: a plain sum could wrap negative and store as 0.
+        if (_finish.AmountOfPoints > 0) _money?.Add(_finish.AmountOfPoints);
         Success?.Show(_finish.ShowPoints, _finish.AmountOfPoints);
     }
 

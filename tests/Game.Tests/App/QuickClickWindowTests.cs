@@ -22,6 +22,14 @@ public class QuickClickWindowTests(ITestOutputHelper output)
         using var server = StartServer(xvfb, out var display);
         try
         {
+            // The socket appears before the server takes clients: wait until a client gets through.
+            var ready = Stopwatch.StartNew();
+            while (Xdotool(xdotool, display, "getmouselocation") != 0)
+            {
+                Assert.True(ready.Elapsed < Limit, $"the X server on {display} never took a client");
+                Thread.Sleep(100);
+            }
+
             using var program = new ProgramCopy();
             using var game = program.StartWith(("DISPLAY", display), "--seconds", "120");
             game.WaitForLine("ISNOT_ACCEPTEDTERMS", Limit);
@@ -32,10 +40,7 @@ public class QuickClickWindowTests(ITestOutputHelper output)
             {
                 Assert.True(clock.Elapsed < Limit, $"the hub never opened:\n{game.Output}");
                 Assert.False(game.Process.HasExited, $"the game ended:\n{game.Output}");
-                var psi = new ProcessStartInfo(xdotool) { ArgumentList = { "mousemove", "640", "525", "click", "1" } };
-                psi.Environment["DISPLAY"] = display;
-                using var click = Process.Start(psi)!;
-                click.WaitForExit();
+                Xdotool(xdotool, display, "mousemove", "640", "525", "click", "1");
                 Thread.Sleep(500);
             }
         }
@@ -44,6 +49,18 @@ public class QuickClickWindowTests(ITestOutputHelper output)
             if (!server.HasExited) server.Kill();
             server.WaitForExit();
         }
+    }
+
+    private static int Xdotool(string xdotool, string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode;
     }
 
     // A display number nobody else holds: the server refuses one in use, so try the next.

@@ -11,7 +11,7 @@ public class CampaignAutoplayTests(ITestOutputHelper output)
 {
     private static Health HealthOf(Engine.Scene.SceneObject building)
     {
-        var health = building.GetComponentInChildren<Health>(true) ?? building.GetComponentInParent<Health>();
+        var health = building.GetComponent<Health>();
         Assert.NotNull(health);
         return health;
     }
@@ -28,26 +28,28 @@ public class CampaignAutoplayTests(ITestOutputHelper output)
             {
                 CampaignAutoplay? driver = null;
                 Engine.Scene.Scene? seen = null;
-                bool fortified = false;
-                // How well the bot fights is the battle's business: here the player's barracks cannot fall and the
-                // rivals' stand on their last hit points, so each level ends soon, in a win.
+                bool struck = false;
+                // How well the bot fights is the battle's business: here the rivals' barracks fall as soon as the
+                // level is under way, so each level ends soon, in a win, by the level's own rule.
                 bool twoWon = run.Host.StepUntil(() =>
                 {
-                    if (!ReferenceEquals(seen, run.Active)) (seen, fortified) = (run.Active, false);
-                    if (!fortified && run.Context.SceneManager.FindObjectOfType<WinLoseChecker>() is { yourBarrack: { } barracks } checker)
+                    if (!ReferenceEquals(seen, run.Active)) (seen, struck) = (run.Active, false);
+                    if (!struck && Game.Core.UIManager.CurrentState == Game.Core.GameState.Game
+                        && run.Context.SceneManager.FindObjectOfType<WinLoseChecker>() is { } checker)
                     {
-                        var own = HealthOf(barracks);
-                        own.InitialHealthPoints = 1e7f;
-                        own.HealthPoints = 1e7f;
                         foreach (var rival in checker.bases.SelectMany(b => b!.SceneObject.GetComponentsInChildren<BarracksConsequnce>(true)))
-                            HealthOf(rival.SceneObject).HealthPoints = 1f;
-                        fortified = true;
+                            HealthOf(rival.SceneObject).TakeDamage(1_000_000);
+                        struck = true;
                     }
                     return (driver ??= run.Context.SceneManager.FindObjectOfType<CampaignAutoplay>()) is { LevelsWon: >= 2 };
-                }, 60 * 60 * 20);
-                foreach (var line in log.Infos.Where(l => l.StartsWith("Autoplay campaign:", StringComparison.Ordinal))) output.WriteLine(line);
+                }, 10 * 60 * 20);
+                foreach (var line in log.Infos.Where(l => l.StartsWith("Autoplay", StringComparison.Ordinal))) output.WriteLine(line);
+                output.WriteLine($"state {Game.Core.UIManager.CurrentState}, level driver {run.Context.SceneManager.FindObjectOfType<AutoplayDriver>()?.Phase}, progress {WinLoseChecker.currentProgress}");
                 Assert.True(twoWon, $"two levels were not won: {driver?.LevelsWon} of {driver?.LevelsPlayed}, scene {run.Active.Path}");
-                Assert.Equal(driver!.LevelsPlayed, log.Infos.Count(l => l.StartsWith("Autoplay campaign:", StringComparison.Ordinal)));
+                var levels = log.Infos.Where(l => l.StartsWith("Autoplay campaign:", StringComparison.Ordinal)).ToArray();
+                Assert.Equal(driver!.LevelsPlayed, levels.Length);
+                Assert.StartsWith("Autoplay campaign: Washington won after", levels[0]);
+                Assert.StartsWith("Autoplay campaign: Oregon won after", levels[1]);
                 // Back to the map, where the win is taken in.
                 Assert.True(run.Host.StepUntil(() => run.Active.BuildIndex == 1, 60 * 20), "the hub never came back");
                 run.Host.Step(20);

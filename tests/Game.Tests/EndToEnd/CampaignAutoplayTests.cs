@@ -16,6 +16,30 @@ public class CampaignAutoplayTests(ITestOutputHelper output)
         return health;
     }
 
+    [Fact]
+    public void A_map_menu_closed_under_autoplay_is_opened_again_on_the_marked_state_and_its_level_loads()
+    {
+        var data = Directory.CreateTempSubdirectory("campaign-autoplay-menu").FullName;
+        try
+        {
+            using var run = new GameRun(data, autoplay: true, seed: 3, frameDelta: 1f / 20f);
+            Preferences.SetInt(Game.Framework.Levels.FirstScene.isAcceptedTermsPrefsId, 1);
+            Assert.True(run.Host.StepUntil(() => run.Active.BuildIndex == 1, 900), "the hub never opened");
+            var menu = run.Context.SceneManager.FindObjectOfType<UIMapManager>()!;
+            Assert.True(run.Host.StepUntil(() => menu.IsMenuOpen, 600), "the first state's menu never opened");
+
+            // A player closed it before GO: the driver has to find the marked state by itself.
+            menu.CloseMenu();
+            Assert.True(run.Host.StepUntil(() => !menu.IsMenuOpen, 100), "the menu did not close");
+            Assert.True(run.Host.StepUntil(() => run.Active.Path == "Scenes/Levels/Washington", 60 * 20),
+                $"the marked state's level never loaded: {run.Active.Path}");
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>Nobody at the controls from boot: terms, map, GO, level, back to the map, the next state, and again.</summary>
     [Fact]
     public void Autoplay_from_boot_conquers_two_states_and_the_store_keeps_both()

@@ -33,6 +33,7 @@ public class CampaignAutoplay : Behaviour
     private Scene? _scene;
     private Button? _accept;
     private UIMapManager? _map;
+    private Button? _go;
     private float _waited;
     private float _menuOpenFor;
     private string _level = "";
@@ -72,6 +73,7 @@ public class CampaignAutoplay : Behaviour
         _menuOpenFor = 0f;
         _warnedNoState = false;
         _accept = null;
+        _go = null;
         _map = Scenes.FindObjectOfType<UIMapManager>(true);
         _level = "";
         if (_map is null && Scenes.FindObjectOfType<FirstScene>(true) is not null) _accept = FindButton(AcceptButtonName);
@@ -102,18 +104,21 @@ public class CampaignAutoplay : Behaviour
             {
                 if (!_warnedNoState) Log.Warning("Autoplay: no state is marked on the map");
                 _warnedNoState = true;
-                return;
             }
-            UIMapManager.ActivateUIMap(state, state.Transform);
+            else
+            {
+                UIMapManager.ActivateUIMap(state, state.Transform);
+            }
+            // Look again in a moment, not every frame.
             _waited = menuWaitSeconds - thinkSeconds;
             return;
         }
         _menuOpenFor += GameTime.UnscaledDeltaTime;
         if (_menuOpenFor < readSeconds) return;
-        var go = FindButton(GoButtonName);
-        if (!Pressable(go)) return;
+        _go ??= FindButton(GoButtonName);
+        if (!Pressable(_go)) return;
         Log.Info($"Autoplay: GO on {_map.NameOfCurrentStateLvl}");
-        go!.OnClick.Invoke();
+        _go!.OnClick.Invoke();
         _map = null;
     }
 

@@ -59,7 +59,7 @@ public static class Launcher
         {
             return RunEngine(options, data, stderr);
         }
-        catch (Exception e) when (Errors.Innermost(e) is ConfigAssetException content)
+        catch (Exception e) when (Errors.Innermost(e) is ContentException content)
         {
             // Its message names the file and the field; a stack would only bury it.
             Log.Error(content.Message);

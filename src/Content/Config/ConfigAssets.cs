@@ -12,7 +12,7 @@ public interface IValidatedAsset
 }
 
 /// <summary>A configuration asset that is missing, unreadable or has a bad field. Stops the start.</summary>
-public sealed class ConfigAssetException(string message) : Exception(message);
+public sealed class ConfigAssetException(string message) : Engine.Diagnostics.ContentException(message);
 
 /// <summary>
 /// Loads the authored configuration assets (JSON under content/config) into typed objects, once per

@@ -2,6 +2,9 @@ using System.Reflection;
 
 namespace Engine.Diagnostics;
 
+/// <summary>A content file is missing or holds a bad value; the message names the file and the field, and says it all.</summary>
+public class ContentException(string message) : Exception(message);
+
 /// <summary>Helpers for showing an error as the one line that explains it.</summary>
 public static class Errors
 {

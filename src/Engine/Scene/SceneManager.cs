@@ -158,7 +158,9 @@ public sealed class SceneManager
         if (failure is not null)
         {
             LoadError = $"The scene {definition.Path} could not be built: {failure.Message}";
-            Log.Error(LoadError);
+            // Bad data names its file and field in the message; anything else is a fault whose stack helps.
+            if (failure is Diagnostics.ContentException) Log.Error(LoadError);
+            else Log.Exception(failure, $"The scene {definition.Path} could not be built");
             return;
         }
         Log.Info($"Scene loaded: {scene.Name} ({buildIndex})");

@@ -45,7 +45,7 @@ public class ScenesTests
             {
                 new SceneObject("built before the fault").AddComponent<Woken>();
                 new SceneObject("child", new SceneObject("parent").Transform).AddComponent<Woken>();
-                throw new System.Reflection.TargetInvocationException(new InvalidDataException("prices.json: field costOfPub: a price must be above 0"));
+                throw new System.Reflection.TargetInvocationException(new Engine.Diagnostics.ContentException("prices.json: field costOfPub: a price must be above 0"));
             }),
         ];
         using var e = new TestEngine(scenes, rethrow: false);

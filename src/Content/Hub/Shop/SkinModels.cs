@@ -51,7 +51,8 @@ internal static class SkinModels
         foreach (var weapon in SkinCatalogue.Weapons) WeaponModel(kit, weapons.Transform, weapon, overrider, weaponSet);
         WeaponModel(kit, weapons.Transform, SkinCatalogue.LockedWeapon, null, null);
         var weaponController = weapons.AddComponent<CharWeaponsController>();
-        return new SkinHolders(skinController, weaponController, Muzzle(weapons.Transform));
+        // Beside the holder, not in it: every child of a holder is a skin.
+        return new SkinHolders(skinController, weaponController, Muzzle(model, fit));
     }
 
     private static void HeroModel(SceneKit kit, Transform holder, HeroSkin skin, SkinFit fit)
@@ -153,10 +154,10 @@ internal static class SkinModels
     }
 
     /// <summary>The muzzle flash at the tip of whichever gun is worn.</summary>
-    private static ParticleSystem Muzzle(Transform weapons)
+    private static ParticleSystem Muzzle(Transform model, SkinFit fit)
     {
-        var muzzle = new SceneObject(MuzzleName, weapons);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.55f);
+        var muzzle = new SceneObject(MuzzleName, model);
+        muzzle.Transform.LocalPosition = fit.Hand + new Vector3(0f, 0f, 0.55f * fit.GunScale);
         var flash = muzzle.AddComponent<ParticleSystem>();
         flash.PlayOnAwake = false;
         flash.SetOneShotBurst(0.1f, 6);

@@ -113,7 +113,7 @@ internal static class SkinCardsBuilder
         var bought = Frame(o.Transform, "Bought Selection", ShopUi.Owned);
         var shadow = UiFactory.Panel(o.Transform, "Shadow", new Color(0f, 0f, 0f, 0.25f), new Vector2(0.5f), CardSize + new Vector2(4f, 4f), new Vector2(0f, -4f), 22f);
         shadow.RaycastTarget = false;
-        var unbought = Frame(o.Transform, "Unbought Selection", Color.White);
+        var unbought = Frame(o.Transform, "Unbought Selection", ShopUi.Ad);
         var face = UiFactory.Panel(o.Transform, "Face", HubUi.Paper, new Vector2(0.5f), CardSize, Vector2.Zero, 20f);
         face.RaycastTarget = false;
         var unlocked = ShopUi.Icon(face.Transform, "Unlocked Image", icon, tint, 96f, new Vector2(0f, 20f)).SceneObject;

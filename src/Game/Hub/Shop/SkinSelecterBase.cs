@@ -43,6 +43,7 @@ public abstract class SkinSelecterBase : Behaviour
     public string skinName = "";
 
     private int _cardLayer = -1;
+    private Color? _selectionRest;
 
     /// <summary>The holder whose children are this list's models.</summary>
     public abstract SkinHolderController? Holder { get; }
@@ -100,6 +101,7 @@ public abstract class SkinSelecterBase : Behaviour
     protected void LoadState()
     {
         _cardLayer = LayerMask.NameToLayer(CardLayerName);
+        _ = SelectionRest;
         if (_skinLookPrices?.PriceOf(id) is { } p) price = p;
         else Log.Error($"{GetType().Name} {id} on {SceneObject.Name}: its price list has no entry {id}");
         if (OpenedSkin == 1) isOpened = true;
@@ -155,7 +157,8 @@ public abstract class SkinSelecterBase : Behaviour
                 else isAnimating = false;
                 return;
             }
-            if (unboughtSelectionImage is not null && TintsWhite) unboughtSelectionImage.TweenColor(Color.White, 0.35f).SetLink(this);
+            // Back to the frame's own colour: the image's colour is its fill here, not a tint over a coloured sprite.
+            if (unboughtSelectionImage is not null && TintsWhite) unboughtSelectionImage.TweenColor(SelectionRest, 0.35f).SetLink(this);
             if (_audioSource is not null && _audioSource.IsAlive()) _audioSource.Play();
             var t = Transform;
             Tweens.Sequence()
@@ -197,7 +200,9 @@ public abstract class SkinSelecterBase : Behaviour
         Show(lockedSkinImage, true);
     }
 
-    /// <summary>Whether the selection frame turns white on an allowed tap.</summary>
+    private Color SelectionRest => _selectionRest ??= unboughtSelectionImage?.Color ?? Color.White;
+
+    /// <summary>Whether the selection frame takes its own colour back on an allowed tap.</summary>
     protected virtual bool TintsWhite => true;
 
     /// <summary>Shows what the card's skin brings (hit points or damage per second).</summary>

@@ -30,7 +30,7 @@ internal static class SkinCardsBuilder
         var group = Group(screen, "Hero Cards");
         var t = group.Transform;
         var (price, owned) = PriceAndOwned(t);
-        var hp = StatLine(t, "Hit Points", UiIcon.Heart, Palette.RivalRed, "", new Vector2(330f, 110f));
+        var hp = StatLine(t, "Hit Points", UiIcon.Heart, Palette.RivalRed, "", new Vector2(330f, 135f));
         var bonus = UiFactory.Panel(t, "Squad Bonus", ShopUi.Owned, TopLeft, new Vector2(230f, 60f), new Vector2(200f, -150f), 24f);
         bonus.RaycastTarget = false;
         ShopUi.Icon(bonus.Transform, "Icon", UiIcon.Person, Color.White, 40f, new Vector2(-85f, 0f));
@@ -69,8 +69,8 @@ internal static class SkinCardsBuilder
         var group = Group(screen, "Weapon Cards");
         var t = group.Transform;
         var (price, owned) = PriceAndOwned(t);
-        var name = ShopUi.Caption(t, "Weapon Name", "", 34f, Color.White, BottomLeft, new Vector2(440f, 50f), new Vector2(330f, 160f));
-        var dps = StatLine(t, "Damage Per Second", UiIcon.Bullet, HubUi.Gold, "DPS ", new Vector2(330f, 110f));
+        var name = ShopUi.Caption(t, "Weapon Name", "", 34f, Color.White, BottomLeft, new Vector2(440f, 50f), new Vector2(330f, 190f));
+        var dps = StatLine(t, "Damage Per Second", UiIcon.Bullet, HubUi.Gold, "DPS ", new Vector2(330f, 135f));
         var (gems, ad) = Buyers(t, parts);
 
         var weapons = SkinCatalogue.Weapons;

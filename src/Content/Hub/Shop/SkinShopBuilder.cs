@@ -119,7 +119,7 @@ internal static class SkinShopBuilder
         ShopUi.Caption(screen, "Title", "SKIN SHOP", 52f, Color.White, new Vector2(0.5f, 1f), new Vector2(520f, 80f), new Vector2(0f, -56f));
         CampaignHudBuilder.GemCounter(screen);
         var close = HubUi.IconButton(screen, "Shop Close Button", UiIcon.Cross, Color.FromBytes(230, 226, 218), HubUi.Ink, new Vector2(1f, 1f), 80f, new Vector2(-60f, -56f));
-        var frame = UiFactory.Panel(screen, "Preview Frame", ShopUi.Panel, new Vector2(0f, 0.5f), PreviewSize + new Vector2(20f, 20f), new Vector2(330f, -20f), 26f);
+        var frame = UiFactory.Panel(screen, "Preview Frame", ShopUi.Panel, new Vector2(0f, 0.5f), PreviewSize + new Vector2(20f, 20f), new Vector2(330f, 0f), 26f);
         frame.RaycastTarget = false;
         var rect = UiFactory.Rect(frame.Transform, "Preview", new Vector2(0.5f), new Vector2(0.5f), PreviewSize);
         var preview = rect.SceneObject.AddComponent<RawImage>();

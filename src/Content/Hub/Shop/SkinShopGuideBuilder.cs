@@ -19,7 +19,10 @@ internal static class SkinShopGuideBuilder
 
         var handParent = UiFactory.Rect(canvas, "Guide Hand", new Vector2(0.5f), new Vector2(0.5f), new Vector2(90f));
         handParent.Transform.LocalScale = new Vector3(0.85f);
-        var hand = ShopUi.Icon(handParent.Transform, "Hand", UiIcon.Hand, Color.White, 90f, Vector2.Zero).SceneObject;
+        var hand = UiFactory.Rect(handParent.Transform, "Hand", new Vector2(0.5f), new Vector2(0.5f), new Vector2(90f)).SceneObject;
+        // A dark rim under the white hand, so it reads over the white cards too.
+        ShopUi.Icon(hand.Transform, "Rim", UiIcon.Hand, HubUi.Ink, 102f, new Vector2(0f, -2f));
+        ShopUi.Icon(hand.Transform, "Fill", UiIcon.Hand, Color.White, 90f, Vector2.Zero);
         hand.SetActive(false);
 
         var guideObject = new SceneObject("Skin Shop Guide", canvas);

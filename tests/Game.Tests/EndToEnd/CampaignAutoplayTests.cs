@@ -40,7 +40,7 @@ public class CampaignAutoplayTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>Nobody at the controls from boot: terms, map, GO, level, back to the map, the next state, and again.</summary>
+    /// <summary>Nobody at the controls from boot: terms, map, GO, level, back to the map, the shop guide, the next state.</summary>
     [Fact]
     public void Autoplay_from_boot_conquers_two_states_and_the_store_keeps_both()
     {
@@ -74,6 +74,8 @@ public class CampaignAutoplayTests(ITestOutputHelper output)
                 Assert.Equal(driver!.LevelsPlayed, levels.Length);
                 Assert.StartsWith("Autoplay campaign: Washington won after", levels[0]);
                 Assert.StartsWith("Autoplay campaign: Oregon won after", levels[1]);
+                // After the first win the shop guide holds GO back until its skin is bought: autoplay followed it.
+                Assert.Contains(log.Infos, l => l.StartsWith("Autoplay: buying", StringComparison.Ordinal));
                 // Back to the map, where the win is taken in.
                 Assert.True(run.Host.StepUntil(() => run.Active.BuildIndex == 1, 60 * 20), "the hub never came back");
                 run.Host.Step(20);

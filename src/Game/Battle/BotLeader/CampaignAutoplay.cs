@@ -13,8 +13,9 @@ namespace Game.Battle;
 
 /// <summary>
 /// With --autoplay, walks the campaign as a player would, for as long as the run lasts: accepts the terms,
-/// picks the marked state on the map and presses GO; in the level <see cref="AutoplayDriver"/> plays and
-/// presses continue or restart, which bring the hub back with the next state marked. One console line a level.
+/// picks the marked state on the map (following the shop guide first where it holds GO back) and presses GO;
+/// in the level <see cref="AutoplayDriver"/> plays and presses continue or restart, which bring the hub back
+/// with the next state marked. One console line a level.
 /// </summary>
 public class CampaignAutoplay : Behaviour
 {
@@ -34,6 +35,8 @@ public class CampaignAutoplay : Behaviour
     private Button? _accept;
     private UIMapManager? _map;
     private Button? _go;
+    private readonly GuidedShopping _shopping = new();
+    private float _sinceTap;
     private float _waited;
     private float _menuOpenFor;
     private string _level = "";
@@ -71,10 +74,12 @@ public class CampaignAutoplay : Behaviour
         _scene = scene;
         _waited = 0f;
         _menuOpenFor = 0f;
+        _sinceTap = 0f;
         _warnedNoState = false;
         _accept = null;
         _go = null;
         _map = Scenes.FindObjectOfType<UIMapManager>(true);
+        if (_map is not null) _shopping.Arrive();
         _level = "";
         if (_map is null && Scenes.FindObjectOfType<FirstScene>(true) is not null) _accept = FindButton(AcceptButtonName);
         if (_map is null && _accept is null && Scenes.FindObjectOfType<AutoplayDriver>(true) is not null)
@@ -95,6 +100,15 @@ public class CampaignAutoplay : Behaviour
 
     private void Map()
     {
+        // A guide that holds GO back is followed first, one tap per thought.
+        if (_shopping.Holds)
+        {
+            _sinceTap += GameTime.UnscaledDeltaTime;
+            if (_sinceTap < thinkSeconds) return;
+            _sinceTap = 0f;
+            _shopping.Step();
+            return;
+        }
         if (!_map!.IsMenuOpen)
         {
             _menuOpenFor = 0f;

@@ -112,7 +112,7 @@ public sealed class WindowHost
 
     internal static bool OpenWindow(WindowRunSettings settings)
     {
-        if (!DisplayProbe.CanOpenDisplay(out var reason))
+        if (!DisplayProbe.CanOpenDisplay(out var reason, out var probe))
         {
             Log.Error($"Cannot open a window: {reason}. Run with --headless to play without one");
             return false;
@@ -120,7 +120,7 @@ public sealed class WindowHost
         Raylib.SetTraceLogLevel(settings.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // Multisampling is a wish, not a demand: without it the window opens with hard edges.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WindowRunSettings.Width, WindowRunSettings.Height, "Streetcrown");
+        using (probe) Raylib.InitWindow(WindowRunSettings.Width, WindowRunSettings.Height, "Streetcrown");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open a window; run with --headless to play without one");

@@ -132,8 +132,14 @@ internal sealed class RunningProgram : IDisposable
             {
                 if (line.Contains(text, StringComparison.Ordinal)) return;
             }
-            else if (Process.HasExited && _lines.Count == 0)
+            else if (Process.HasExited)
             {
+                // Its last lines may still be on their way: wait for the end of both outputs, then look once more.
+                Process.WaitForExit();
+                while (_lines.TryTake(out var late))
+                {
+                    if (late.Contains(text, StringComparison.Ordinal)) return;
+                }
                 Assert.Fail($"the program ended ({Process.ExitCode}) without \"{text}\":\n{Output}");
             }
         }

@@ -72,7 +72,7 @@ public class QuickClickWindowTests(ITestOutputHelper output)
             if (File.Exists($"/tmp/.X{n}-lock")) continue;
             var server = Process.Start(new ProcessStartInfo(xvfb)
             {
-                ArgumentList = { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
+                ArgumentList = { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" },
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             })!;

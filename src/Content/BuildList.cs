@@ -31,6 +31,7 @@ public static class BuildList
         Battle.BattleBaseLevel.Build(new Battle.LevelSettings(level.RedTeams, level.GreenTeams, level.YellowTeams, level.Difficulty, level.State));
         var levels = new SceneObject("Player Level").AddComponent<Game.Hub.Experience.PlayerLevelManager>();
         levels.levelCalculator = Content.Hub.LevelCurveAsset.Current.ToCalculator();
+        SettingsPanel.PlaceInLevel();
     }
 
     /// <summary>The last build index: the city.</summary>

@@ -23,5 +23,6 @@ public static class HubScene
         camera.SceneObject.AddComponent<Game.Hub.Map.MapCameraFollower>();
         LoadingScreen.Place(progression);
         LevelState.Place();
+        SettingsPanel.PlaceInHub();
     }
 }

@@ -49,6 +49,7 @@ public static class BuildList
         UiKit.Title(canvas.Transform, caption, 80f, ribbonHeight: 150f);
         UiKit.Label("Note", canvas.Transform, "Coming soon", new Vector2(600f, 44f), new Vector2(0f, -152f), 32f, UiKit.Paper,
             anchor: new Vector2(0.5f, 1f));
+        Content.Hub.HubGuidesBuilder.MapButtonInCity(canvas.Transform);
         LevelState.Place();
     }
 }

@@ -92,13 +92,13 @@ public static class HubGuidesBuilder
         image.RaycastTarget = false;
     }
 
-    // The boat waits in the sea west of the first state and lands on its coast.
+    // The boat waits in the sea west of the first state, in the camera's first view, and lands on its coast.
     private static BoatMoving Boat(CampaignMap map, UsaStateController first, MapGuide guide)
     {
         var landing = new SceneObject("Boat Destination");
         landing.Transform.Position = first.Transform.Position + new Vector3(WestCoast(first, LandingNorth) - 0.9f, 0f, LandingNorth);
         var root = new SceneObject("Boat");
-        root.Transform.Position = landing.Transform.Position + new Vector3(-6.5f, 0f, -1.2f);
+        root.Transform.Position = landing.Transform.Position + new Vector3(-3.2f, 0f, -0.6f);
         var kit = new SceneKit();
         var t = root.Transform;
         kit.Shape("Hull", PrimitiveMesh.Cube, new Vector3(0f, 0.28f, 0f), new Vector3(2.6f, 0.44f, 1.2f), Hull, t);

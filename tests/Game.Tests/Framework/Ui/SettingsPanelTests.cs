@@ -261,6 +261,28 @@ public class SettingsPanelTests
         }
     }
 
+    [Fact]
+    public void The_consent_screens_privacy_link_opens_the_same_page()
+    {
+        var launcher = new RecordingLauncher();
+        var folder = Directory.CreateTempSubdirectory("settings").FullName;
+        try
+        {
+            var settings = BuildSettings.Load(Path.Combine(AppContext.BaseDirectory, "content", "config", "build-settings.json"));
+            using var boot = new HubTestEngine(buildBoot: global::Content.Scenes.BootScene.Build, firstScene: 0, start: false);
+            boot.Context.Platform = new PlatformServices(new DataFolder(folder), settings,
+                new FixedReachability(NetworkReachability.ReachableViaLocalAreaNetwork), launcher);
+            boot.Start();
+            Assert.True(boot.StepUntil(() => Scenes.FindObjectOfType<PrivacyAndTermsOpener>() is { SceneObject.ActiveInHierarchy: true }, 300));
+            boot.Tap(Centre(Scenes.FindObjectOfType<PrivacyAndTermsOpener>()!.Transform));
+            Assert.Equal([SettingsPanel.PrivacyUrl], launcher.Started.Select(s => s.ArgumentList.Single()));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     private static System.Numerics.Vector2 Centre(Transform t) => RectTransform.Of(t.SceneObject).ScreenRect.Center;
 
     private sealed class RecordingLauncher : IProcessLauncher

@@ -24,6 +24,7 @@ public static class HubScene
         Hub.HubGuidesBuilder.Build(map);
         LoadingScreen.Place(progression);
         LevelState.Place();
-        SettingsPanel.PlaceInHub();
+        // A press on the gear is not a tap on the map behind it.
+        map.Marker.viewSettings = SettingsPanel.EntryButton(SettingsPanel.PlaceInHub()).SceneObject;
     }
 }

@@ -24,6 +24,10 @@ public static class SettingsPanel
     /// <summary>A level's: the entry sits on the start screen and goes when play begins.</summary>
     public static SettingsHandler PlaceInLevel() => Place(hidesWhenPlayBegins: true);
 
+    /// <summary>The settings button (the gear) of a placed panel.</summary>
+    public static Button EntryButton(SettingsHandler settings) =>
+        settings.Transform.Find("Settings Entry/" + EntryName)!.SceneObject.GetComponent<Button>()!;
+
     private static SettingsHandler Place(bool hidesWhenPlayBegins)
     {
         var canvas = UiKit.ScreenCanvas("Settings Canvas", SortOrder);

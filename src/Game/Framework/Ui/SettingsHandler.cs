@@ -8,6 +8,7 @@ using Engine.Ui;
 using Game.Core.Sounds;
 using Game.Core.State;
 using Game.Framework.Injection;
+using Game.Framework.Ui.Screens;
 
 namespace Game.Framework.Ui;
 
@@ -115,6 +116,12 @@ public sealed class SettingsHandler : InjectedMono
     }
 
     public void OpenPrivacyPolicy() => PrivacyPage.Open(_url);
+
+    [Sub]
+    private void OnFinishLevel(FinishLevelHandler.FinishSignal signal) => _root?.SetActive(false);
+
+    [Sub]
+    private void OnStart(StartMenu.OnStartLevel signal) => _root?.SetActive(false);
 
     // Only while time still stands where the panel put it: a part that set its own scale meanwhile
     // (the offline block lifting, a slow-motion fall) keeps its own.

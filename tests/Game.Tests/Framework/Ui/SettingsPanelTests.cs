@@ -185,6 +185,20 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void The_framework_flows_start_and_finish_signals_hide_the_entry()
+    {
+        using var rig = new Rig();
+        var bus = rig.Engine.Context.SceneManager.FindObjectOfType<Game.Framework.Injection.MonoDI>()!.Signal;
+        var entry = rig.Settings._root!;
+        bus.Fire(new Game.Framework.Ui.Screens.StartMenu.OnStartLevel());
+        Assert.False(entry.ActiveSelf);
+
+        entry.SetActive(true);
+        bus.Fire(new Game.Framework.Ui.Screens.FinishLevelHandler.FinishSignal(true, 10, true));
+        Assert.False(entry.ActiveSelf);
+    }
+
+    [Fact]
     public void Clicks_on_the_gear_and_the_close_button_open_and_close_the_panel()
     {
         using var rig = new Rig();

@@ -29,6 +29,7 @@ public static class HubGuidesBuilder
     private const float LandingNorth = 1f;
     public const int GuideSortOrder = 20;
 
+    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
     private static readonly Color Hull = Color.FromBytes(250, 248, 240);
     private static readonly Color Stripe = Color.FromBytes(0x2E, 0x6B, 0xE6);
     private static readonly Color Cabin = Color.FromBytes(0xE8, 0x5B, 0x3A);
@@ -56,7 +57,7 @@ public static class HubGuidesBuilder
     /// <summary>The city's button back to the campaign map.</summary>
     public static MapCityLvlsController MapButtonInCity(Transform canvas)
     {
-        var button = TabButton(canvas, MapButtonName, "MAP", UiIcon.Flag, Palette.PlayerBlue, new Vector2(110f, 70f));
+        var button = TabButton(canvas, MapButtonName, "MAP", UiIcon.Flag, Palette.PlayerBlue, new Vector2(110f, 70f), Vector2.Zero);
         button.SceneObject.AddComponent<ButtonHubController>();
         var controller = button.SceneObject.AddComponent<MapCityLvlsController>();
         button.OnClick.AddListener(controller.GoToMap);
@@ -132,14 +133,15 @@ public static class HubGuidesBuilder
         return west;
     }
 
-    // Bottom left: the map tab (where the player is) and the city button with its gem marker.
+    // Bottom centre, clear of the state menu on the right and the shop's button on the left: the map tab
+    // (where the player is) and the city button with its gem marker.
     private static (MapCityLvlsController City, ButtonHubController Hub) Buttons(Transform canvas)
     {
-        var map = TabButton(canvas, MapButtonName, "MAP", UiIcon.Flag, Palette.PlayerBlue, new Vector2(110f, 70f));
+        var map = TabButton(canvas, MapButtonName, "MAP", UiIcon.Flag, Palette.PlayerBlue, new Vector2(-160f, 70f), BottomCentre);
         map.Interactable = false;
         var hub = map.SceneObject.AddComponent<ButtonHubController>();
 
-        var cityButton = TabButton(canvas, CityButtonName, "CITY", UiIcon.Home, HubUi.Paper, new Vector2(310f, 70f), HubUi.Ink);
+        var cityButton = TabButton(canvas, CityButtonName, "CITY", UiIcon.Home, HubUi.Paper, new Vector2(40f, 70f), BottomCentre, HubUi.Ink);
         var city = cityButton.SceneObject.AddComponent<MapCityLvlsController>();
         cityButton.OnClick.AddListener(city.GoToCity);
         var marker = UiFactory.Panel(cityButton.Transform, "Marker", Color.FromBytes(0xE5, 0x3E, 0x3E), new Vector2(1f, 1f), new Vector2(40f),
@@ -153,10 +155,11 @@ public static class HubGuidesBuilder
         return (city, hub);
     }
 
-    private static Button TabButton(Transform canvas, string name, string caption, UiIcon icon, Color color, Vector2 position, Color? ink = null)
+    private static Button TabButton(Transform canvas, string name, string caption, UiIcon icon, Color color, Vector2 position, Vector2 anchor,
+        Color? ink = null)
     {
         var text = ink ?? Color.White;
-        var panel = UiFactory.Panel(canvas, name, color, Vector2.Zero, new Vector2(180f, 76f), position, 38f);
+        var panel = UiFactory.Panel(canvas, name, color, anchor, new Vector2(180f, 76f), position, 38f);
         var button = panel.SceneObject.AddComponent<Button>();
         HubUi.Icon(panel.Transform, "Icon", icon, text, new Vector2(40f), new Vector2(-48f, 0f));
         HubUi.Caption(panel.Transform, "Caption", caption, 30f, text, new Vector2(100f, 60f), new Vector2(24f, 0f), bold: true);

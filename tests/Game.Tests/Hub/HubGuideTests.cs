@@ -135,6 +135,24 @@ public class HubGuideTests
         Assert.NotSame(hub.Guides.Boat.Transform, hub.Map.Map.Marker.Transform.Parent);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, true)]
+    public void In_the_hub_the_shops_button_is_inert_for_the_first_visit_only(int finished, bool live)
+    {
+        using var hub = new HubTestEngine(global::Content.Scenes.HubScene.Build, start: false);
+        Preferences.SetInt(SceneProgression.TotalFinishedScenesKey, finished);
+        hub.Start();
+        hub.Step(3);
+        var buttons = new List<Button>();
+        hub.Context.SceneManager.FindObjectsOfType(true, buttons);
+        var shop = buttons.Single(b => b.Name == "Skin Shop Button");
+        Assert.Equal(live, shop.Enabled);
+        Assert.Equal(live, shop.SceneObject.GetComponent<Image>()!.Enabled);
+        Assert.Equal(live, shop.Transform.GetChild(0).SceneObject.ActiveSelf);
+        if (!live) Assert.All(Enumerable.Range(0, shop.Transform.ChildCount), i => Assert.False(shop.Transform.GetChild(i).SceneObject.ActiveSelf));
+    }
+
     [Fact]
     public void The_hand_follows_its_state_and_a_tap_on_that_state_moves_it_onto_the_go_button()
     {

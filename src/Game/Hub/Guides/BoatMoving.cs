@@ -79,6 +79,8 @@ public class BoatMoving : Behaviour
         skinShopImage!.Enabled = false;
         var button = skinShopImage.SceneObject.GetComponent<Button>();
         if (button is not null) button.Enabled = false;
-        if (skinShopImage.Transform.ChildCount > 0) skinShopImage.Transform.GetChild(0).SceneObject.SetActive(false);
+        // Its icon and its caption alike: nothing of the button is left on screen.
+        var t = skinShopImage.Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).SceneObject.SetActive(false);
     }
 }

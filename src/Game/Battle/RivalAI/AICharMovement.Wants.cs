@@ -67,8 +67,7 @@ public partial class AICharMovement
 
     private bool WantsBikes(int money, int rank) =>
         bikeHubManager is not null && bikeHubManager.SceneObject.ActiveInHierarchy && rank >= 3
-        && LateBound.TryGet(bikeHubManager, "RequiredMoneyForUpgrade", out int price) && money > price
-        && UnlockPosition(bikeHubManager) is { ActiveInHierarchy: true };
+        && money > bikeHubManager.RequiredMoneyForUpgrade && bikeHubManager.UnlockPosition is { ActiveInHierarchy: true };
 
     private bool WantsRepair(int money) =>
         _towerRepairController is { } pad && pad.SniperHealth is { IsKilled: true } && money > pad.RequiredMoneyForUpgrade;

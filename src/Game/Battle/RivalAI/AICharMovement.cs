@@ -49,8 +49,8 @@ public partial class AICharMovement : ComputerLeader
     public CarUnlockController? carUnlockController;
     public UnitLvlUpgrader? unitLvlUpgrader;
 
-    /// <summary>The bike station (price <c>RequiredMoneyForUpgrade</c>, pad <c>UnlockPosition</c>).</summary>
-    public Behaviour? bikeHubManager;
+    /// <summary>The bike station; found under the leader's own base when not authored.</summary>
+    public PlayerBikeHubManager? bikeHubManager;
 
     /// <summary>The helicopter pad (price <c>helicopterPrice</c>, pad <c>UnlockPosition</c>).</summary>
     public Behaviour? helicopterActivator;
@@ -60,7 +60,7 @@ public partial class AICharMovement : ComputerLeader
     /// <summary>Towers paired with <see cref="ComputerLeader.enemyBarracks"/> by index (none where a base has no tower).</summary>
     public readonly List<Health?> towers = new();
 
-    private Behaviour? _carSpawner;
+    private CarSpawner? _carSpawner;
 
     public AIState CurrentState { get => currentState; set => currentState = value; }
 
@@ -97,8 +97,9 @@ public partial class AICharMovement : ComputerLeader
         FindEnemyBases();
         _previousBarracksHealthPoints = barracks?.HealthPoints ?? 0f;
         FindBanksAndPosts();
+        bikeHubManager ??= Transform.Root.SceneObject.GetComponentInChildren<PlayerBikeHubManager>(true);
         if (carUnlockController is not null)
-            _carSpawner = carUnlockController.CarSpawner ?? LateBound.FindBelow(carUnlockController.Building?.Transform, CarUnlockController.CarSpawnerTypeName);
+            _carSpawner = carUnlockController.CarSpawner ?? carUnlockController.Building?.GetComponentInChildren<CarSpawner>(true);
     }
 
     /// <summary>Every base not of this leader's team gives its barracks and its tower, in the same order.</summary>

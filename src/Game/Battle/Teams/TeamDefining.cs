@@ -22,7 +22,7 @@ public class TeamDefining : Behaviour
     private MoneyManager? _moneyManager;
     private SkinTeamColor?[] _skinTeamColors = [];
     public Behaviour? reforgedWeaponsChanger;
-    public Behaviour? carSpawner;
+    public CarSpawner? carSpawner;
 
     public int TeamID
     {
@@ -72,6 +72,6 @@ public class TeamDefining : Behaviour
                 if (o is not null) o.Layer = layer;
             LateBound.Set(reforgedWeaponsChanger, "LayerMask", new LayerMask(1 << layer), what);
         }
-        if (carSpawner is not null && !LateBound.TrySet(carSpawner, "SetID", teamID)) LateBound.Set(carSpawner, "ID", teamID, what);
+        carSpawner?.SetID(teamID);
     }
 }

@@ -97,6 +97,7 @@ internal static class LevelBanks
         bank.collectableMoney = loot.MoneyPile(0);
         bank.conquerSound = sound;
         Guards(zone, bank, banks, zoneCentre, outward);
+        Defences.GuardContent.Place(banks, bank, zoneCentre, outward, withVehicle: zoneCentre == CentreZone);
         // The piles under the payment point belong to whoever holds the bank.
         payment.AddComponent<PaymentPointID>().ConquerBuildingController = bank;
         zone.SetActive(true);

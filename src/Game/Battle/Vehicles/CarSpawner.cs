@@ -47,6 +47,8 @@ public class CarSpawner : Behaviour
     {
         for (int i = 0; i < layers.Length && i < TeamLayers.TeamCount; i++) layers[i] = TeamLayers.LayerOf(i);
         carPoint ??= leader?.SceneObject.GetComponentInChildren<CarPointHandler>(true)?.Transform;
+        // The garage stands in its base, which has one barracks.
+        _unitsPurchaseController ??= Transform.Root.SceneObject.GetComponentInChildren<UnitsPurchaseController>(true);
     }
 
     protected override void OnEnable() => _routine = StartRoutine(Run());

@@ -12,7 +12,8 @@ namespace Game.Battle;
 /// </summary>
 public class PlayerBikeManager : Behaviour
 {
-    public static readonly int IsOnBike = Animator.StringToHash("IsOnBike");
+    public const string IsOnBikeName = "IsOnBike";
+    public static readonly int IsOnBike = Animator.StringToHash(IsOnBikeName);
 
     public BikeHolder? bikes;
     public Animator? animator;
@@ -74,7 +75,8 @@ public class PlayerBikeManager : Behaviour
         bikes?.EnableBike(index);
         bool riding = bikes is not null && index >= 0 && index < bikes.Length;
         _lastBikeIndex = riding ? index : -1;
-        if (animator is not null && animator.HasController) animator.SetBool(IsOnBike, riding);
+        // A rider whose animator has no riding pose just sits the bike.
+        if (animator is not null && animator.HasController && animator.HasParameter(IsOnBikeName)) animator.SetBool(IsOnBike, riding);
         _bikeLeaderEventPublisher?.Publish(index);
         if (keep) _currentBikeIndex = index;
     }

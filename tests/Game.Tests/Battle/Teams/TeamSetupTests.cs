@@ -19,18 +19,11 @@ public sealed class GunStack : Behaviour
     public LayerMask LayerMask { get; set; }
 }
 
-/// <summary>The car spawner takes its id through a method.</summary>
-public sealed class SpawnerWithSetId : Behaviour
-{
-    public int id = -7;
-    public void SetID(int value) => id = value;
-}
-
 public sealed class TeamSetupTests
 {
     private sealed record Base(
         TeamDefining Team, SceneObject Root, SceneObject Barracks, SceneObject BarracksRoof, BuildingColorizing Colour, MeshRenderer Walls,
-        MoneyManager Wallet, SceneObject[] Skins, TeamMember Purchase, TeamMember Formation, GunStack Guns, SpawnerWithSetId Cars, Material Authored);
+        MoneyManager Wallet, SceneObject[] Skins, TeamMember Purchase, TeamMember Formation, GunStack Guns, CarSpawner Cars, Material Authored);
 
     private static readonly Material[] TeamMaterials = [new("Blue"), new("Red"), new("Green"), new("Yellow")];
 
@@ -60,7 +53,10 @@ public sealed class TeamSetupTests
         var purchase = barracks.AddComponent<TeamMember>();
         var formation = leader.AddComponent<TeamMember>();
         var guns = new SceneObject("Guns", root.Transform).AddComponent<GunStack>();
-        var cars = new SceneObject("Garage", root.Transform).AddComponent<SpawnerWithSetId>();
+        var cars = new SceneObject("Garage", root.Transform).AddComponent<CarSpawner>();
+        // Switched on by its pad once bought; here only its id matters.
+        cars.Enabled = false;
+        cars.id = -7;
 
         var team = root.AddComponent<TeamDefining>();
         team.teamID = teamId;

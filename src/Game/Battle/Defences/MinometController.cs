@@ -102,6 +102,8 @@ public class MinometController : Behaviour
     /// <summary>The blast: every enemy health within half the search radius takes the damage once.</summary>
     public void Land(SceneObject? rocket, Vector3 impact)
     {
+        // The launcher may have fallen while its rocket flew: the rocket still goes, with nothing of the launcher touched.
+        if (rocket.IsAlive()) Destroy(rocket!);
         if (!this.IsAlive()) return;
         Blast(impact);
         if (radiusCircle.IsAlive()) radiusCircle!.Visible = false;
@@ -111,7 +113,6 @@ public class MinometController : Behaviour
             _particleSystem.Play();
         }
         if (rocketExplosion.IsAlive()) rocketExplosion!.Play();
-        if (rocket.IsAlive()) Destroy(rocket!);
     }
 
     /// <summary>Damages each health under the blast once; returns how many were hurt.</summary>

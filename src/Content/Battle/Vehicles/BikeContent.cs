@@ -17,7 +17,7 @@ public sealed class BikeHubValuesAsset : BikeHubValues, IValidatedAsset;
 /// The bikes of a base: its hub on the bike station, the leader's publisher and manager, and one bike model per
 /// level on every rider (the leader and each unit of his gang), all hidden until a level is bought.
 /// </summary>
-internal static class BikeContent
+public static class BikeContent
 {
     public const string ValuesFile = "bike-hub.json";
 
@@ -49,7 +49,7 @@ internal static class BikeContent
     }
 
     /// <summary>A unit that rides its leader's bike: the listener the barracks links and the manager that shows the model.</summary>
-    public static void FitUnit(SceneObject unit, SceneKit kit, int teamId)
+    internal static void FitUnit(SceneObject unit, SceneKit kit, int teamId)
     {
         unit.AddComponent<BikeLeaderListener>();
         Rider(unit.Transform, kit, teamId, leaderScale: false);

@@ -49,6 +49,9 @@ public class MinometController : Behaviour
     /// <summary>Rockets fired so far (one per shot, cancelled attempts not counted).</summary>
     public int RocketsFired { get; private set; }
 
+    /// <summary>How many healths the last blast hurt.</summary>
+    public int LastBlastHits { get; private set; }
+
     /// <summary>Where the last rocket was sent.</summary>
     public Vector3 LastImpact { get; private set; }
 
@@ -105,7 +108,7 @@ public class MinometController : Behaviour
         // The launcher may have fallen while its rocket flew: the rocket still goes, with nothing of the launcher touched.
         if (rocket.IsAlive()) Destroy(rocket!);
         if (!this.IsAlive()) return;
-        Blast(impact);
+        LastBlastHits = Blast(impact);
         if (radiusCircle.IsAlive()) radiusCircle!.Visible = false;
         if (_particleSystem is not null && _particleSystem.IsAlive())
         {

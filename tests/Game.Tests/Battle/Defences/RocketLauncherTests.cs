@@ -104,4 +104,30 @@ public sealed class RocketLauncherTests
         Assert.Equal(100f, enemy.HealthPoints);
         Assert.Empty(Scenes.FindObjectsOfType<RocketRotator>(true));
     }
+
+    [Fact]
+    public void The_impact_mark_is_hidden_until_a_rocket_flies_and_pulses_between_its_gangs_colour_and_half_of_it()
+    {
+        using var rig = new BattleRig();
+        var green = new Engine.Rendering.Material(new Engine.Color(0.2f, 0.8f, 0.4f), "Green");
+        Engine.Ui.WorldSprite? sprite = null;
+        CoreTestEngine.Build("Mark", o =>
+        {
+            sprite = o.AddComponent<Engine.Ui.WorldSprite>();
+            var colouring = o.AddComponent<BuildingColorizing>();
+            colouring.Materials = [new("Blue"), new("Red"), green, new("Yellow")];
+            colouring.id = 2;
+            var pulse = o.AddComponent<HitZoneAnimator>();
+            pulse._spriteRenderer = sprite;
+            pulse._buildingColorizing = colouring;
+        });
+        rig.Step(2);
+        Assert.False(sprite!.Visible);
+        Assert.Equal(green.Color.G, sprite.Color.G, 1);
+
+        rig.Run(HitZoneAnimator.PulseSeconds);
+        Assert.Equal(green.Color.G * 0.5f, sprite.Color.G, 1);
+        rig.Run(HitZoneAnimator.PulseSeconds);
+        Assert.Equal(green.Color.G, sprite.Color.G, 1);
+    }
 }

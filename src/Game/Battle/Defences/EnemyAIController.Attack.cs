@@ -2,13 +2,22 @@ using System.Numerics;
 using Engine;
 using Engine.Scene;
 using Engine.Time;
-using Engine.Tweening;
 
 namespace Game.Battle;
 
 public partial class EnemyAIController
 {
+    private struct Flight
+    {
+        public SceneObject Bullet;
+        public Vector3 From;
+        public Vector3 To;
+        public float Elapsed;
+    }
+
     private readonly List<SceneObject> _bullets = new();
+    private readonly List<Flight> _flights = new();
+    private float _resetIn = -1f;
 
     /// <summary>Bullets in flight or waiting; the guard's own, reused shot after shot.</summary>
     public int BulletCount => _bullets.Count;
@@ -35,12 +44,13 @@ public partial class EnemyAIController
         }
         SetBool(IsAttacking, true);
         isAlreadyAttacked = true;
-        Invoke(nameof(ResetAttack), timeBetweenAttacks);
+        _resetIn = timeBetweenAttacks;
     }
 
     /// <summary>The hit of the last shot lands now, if the target is still within reach.</summary>
     public void ResetAttack()
     {
+        _resetIn = -1f;
         if (player is not null && !player.SceneObject.ActiveInHierarchy)
         {
             Target = null;
@@ -73,7 +83,27 @@ public partial class EnemyAIController
         var bullet = TakeBullet();
         bullet.Transform.Position = from;
         bullet.SetActive(true);
-        bullet.Transform.Move(new Vector3(target.X, from.Y, target.Z), BulletSeconds).OnComplete(() => bullet.SetActive(false));
+        _flights.Add(new Flight { Bullet = bullet, From = from, To = new Vector3(target.X, from.Y, target.Z) });
+    }
+
+    /// <summary>Moves the bullets in flight; one that has arrived waits, switched off, for the next shot.</summary>
+    private void FlyBullets(float dt)
+    {
+        for (int i = _flights.Count - 1; i >= 0; i--)
+        {
+            var f = _flights[i];
+            f.Elapsed += dt;
+            bool alive = f.Bullet.IsAlive();
+            float t = Math.Clamp(f.Elapsed / BulletSeconds, 0f, 1f);
+            if (alive) f.Bullet.Transform.Position = Vector3.Lerp(f.From, f.To, t);
+            if (!alive || t >= 1f)
+            {
+                if (alive) f.Bullet.SetActive(false);
+                _flights.RemoveAt(i);
+                continue;
+            }
+            _flights[i] = f;
+        }
     }
 
     // A bullet that has landed waits under the guard for the next shot instead of piling up.

@@ -99,7 +99,14 @@ public partial class EnemyAIController : Behaviour
         isAlreadyAttacked = false;
     }
 
-    protected override void OnDisable() => CancelInvoke(nameof(ResetAttack));
+    protected override void OnDisable()
+    {
+        _resetIn = -1f;
+        // A guard put back in its pool brings no bullets in mid-air to its next post.
+        foreach (var f in _flights)
+            if (f.Bullet.IsAlive()) f.Bullet.SetActive(false);
+        _flights.Clear();
+    }
 
     private Transform? FindProtectZone()
     {
@@ -120,6 +127,10 @@ public partial class EnemyAIController : Behaviour
             _firstPosPending = false;
             firstPos = Transform.Position;
         }
+        float dt = GameTime.DeltaTime;
+        FlyBullets(dt);
+        // The pause between attacks runs on the guard's own clock: no call is scheduled per shot.
+        if (_resetIn >= 0f && (_resetIn -= dt) < 0f) ResetAttack();
         var zone = protectingZone;
         if (!zone.IsAlive()) return;
 

@@ -58,20 +58,24 @@ public static class BikeContent
     private static PlayerBikeManager Rider(Transform rider, SceneKit kit, int teamId, bool leaderScale)
     {
         var holder = rider.SceneObject.AddComponent<BikeHolder>();
-        var models = new SceneObject?[Models];
+        var models = new Template?[Models];
         float scale = leaderScale ? 1.1f : 0.95f;
-        for (int level = 0; level < models.Length; level++) models[level] = Bike(rider, kit, teamId, level, scale);
-        holder.bikes = models;
+        for (int level = 0; level < models.Length; level++)
+        {
+            int l = level;
+            models[level] = new Template($"Bike {level + 1}", root => Bike(root, kit, teamId, l, scale));
+        }
+        // Made when first ridden: most riders never get on a bike.
+        holder.bikeTemplates = models;
         var manager = rider.SceneObject.AddComponent<PlayerBikeManager>();
         manager.bikes = holder;
         return manager;
     }
 
     /// <summary>Level 0 a light bicycle, level 1 a scooter in the gang's colour, level 2 a heavy motorbike; each longer than the last.</summary>
-    private static SceneObject Bike(Transform rider, SceneKit kit, int teamId, int level, float scale)
+    private static void Bike(SceneObject o, SceneKit kit, int teamId, int level, float scale)
     {
         var team = Teams.ColorOf(teamId);
-        var o = new SceneObject($"Bike {level + 1}", rider);
         o.Transform.LocalScale = new Vector3(scale);
         float wheel = 0.5f + 0.12f * level;
         float half = 0.65f + 0.12f * level;
@@ -93,8 +97,6 @@ public static class BikeContent
         kit.Shape("Bar", PrimitiveMesh.Cube, Vector3.Zero, new Vector3(0.75f, 0.06f, 0.06f), level == 0 ? Tyre : Chrome, bar);
         var tilt = o.AddComponent<PlayerBikeController>();
         tilt.bikeHeadTiltTransform = bar;
-        o.SetActive(false);
-        return o;
     }
 
     private static void Wheel(SceneKit kit, Transform bike, string name, Vector3 at, float size, int level)

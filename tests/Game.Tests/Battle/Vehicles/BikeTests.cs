@@ -142,6 +142,29 @@ public sealed class BikeTests
         Assert.Equal(1, Shown(unit.Holder));
     }
 
+    [Fact]
+    public void A_model_given_as_a_template_is_made_under_its_rider_the_first_time_it_shows_and_only_once()
+    {
+        using var rig = new BattleRig();
+        var rider = CoreTestEngine.Build("Rider", o =>
+            o.AddComponent<BikeHolder>().bikeTemplates = [new Template("Bicycle", _ => { }), new Template("Scooter", _ => { })]).GetComponent<BikeHolder>()!;
+        Assert.Equal(2, rider.Length);
+        Assert.Equal(0, rider.Transform.ChildCount);
+
+        rider.EnableBike(1);
+        var scooter = rider.bikes[1]!;
+        Assert.Same(rider.Transform, scooter.Transform.Parent);
+        Assert.True(scooter.ActiveSelf);
+        Assert.Null(rider.bikes[0]);
+
+        rider.EnableBike(-1);
+        rider.EnableBike(1);
+        Assert.Same(scooter, rider.bikes[1]);
+        Assert.Equal(1, rider.Transform.ChildCount);
+        rider.EnableBike(5);
+        Assert.False(scooter.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(1f / 30f)]

@@ -38,9 +38,9 @@ internal static class BattleTrace
     /// <summary>Bike level, rockets fired and cars made: whether the base's purchases do anything.</summary>
     private static string Bought(BaseLayout layout)
     {
-        int bikes = layout.BikeStation.GetComponent<PlayerBikeHubManager>()?.CurrentLevel ?? 0;
+        int bikes = layout.BikeHub.CurrentLevel;
         int rockets = layout.RocketPad.minometObject?.GetComponent<MinometController>()?.RocketsFired ?? 0;
-        int cars = layout.GaragePad.CarSpawner?.CarsMade ?? 0;
+        int cars = (layout.GaragePad.CarSpawner as CarSpawner)?.CarsMade ?? 0;
         return $"bk{bikes} rk{rockets,-2} car{cars}";
     }
 }

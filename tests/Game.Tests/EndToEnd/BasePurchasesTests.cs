@@ -34,7 +34,7 @@ public sealed class BasePurchasesTests
         leader.CountOfMoney = 3000;
         level.Step(2);
 
-        var hub = player.BikeStation.GetComponent<PlayerBikeHubManager>()!;
+        var hub = player.BikeHub;
         var mover = leader.GetComponent<CharacterMovement>()!;
         float walking = mover.Speed;
         Stand(level, leader, hub.UnlockPosition!.Transform);
@@ -47,7 +47,7 @@ public sealed class BasePurchasesTests
         Stand(level, leader, player.RocketPad.Transform);
         Assert.True(level.StepUntil(() => launcher.SceneObject.ActiveInHierarchy, 900), "the rocket launcher was never bought");
 
-        var garage = player.GaragePad.CarSpawner!;
+        var garage = (CarSpawner)player.GaragePad.CarSpawner!;
         Stand(level, leader, player.GaragePad.Transform);
         Assert.True(level.StepUntil(() => garage.CarsMade == 1, 900), "the garage made no car");
         var car = garage.carMovement!;

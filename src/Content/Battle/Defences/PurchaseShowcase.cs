@@ -47,10 +47,10 @@ public sealed class PurchaseShowcaseDirector : Behaviour
         var leader = player?.Wallet;
         if (player is null || leader is null) yield break;
         leader.CountOfMoney = Money;
-        yield return Buy(leader, player.BikeStation.GetComponent<PlayerBikeHubManager>()?.UnlockPosition?.Transform,
-            () => player.BikeStation.GetComponent<PlayerBikeHubManager>()?.CurrentLevel > 0);
+        yield return Buy(leader, player.BikeHub.UnlockPosition?.Transform,
+            () => player.BikeHub.CurrentLevel > 0);
         yield return Buy(leader, player.RocketPad.Transform, () => player.RocketPad.minometObject?.ActiveSelf == true);
-        yield return Buy(leader, player.GaragePad.Transform, () => player.GaragePad.CarSpawner?.CarsMade > 0);
+        yield return Buy(leader, player.GaragePad.Transform, () => (player.GaragePad.CarSpawner as CarSpawner)?.CarsMade > 0);
         yield return new WaitForSeconds(2f);
         var rival = BattleBaseLevel.FindBase(1);
         if (rival is not null) leader.Transform.Position = rival.Transform.Position + rival.Transform.TransformDirection(new Vector3(6f, 0f, 17f));

@@ -38,7 +38,7 @@ public static class BikeContent
         var station = context.Layout.BikeStation;
         var rack = station.Transform.Find("Bike Rack")?.SceneObject;
         rack?.SetActive(false);
-        var hub = station.AddComponent<PlayerBikeHubManager>();
+        var hub = context.Layout.BikeHub;
         hub.unlockButton = context.Layout.BikePad;
         hub.building = rack;
         hub.moneyManager = context.Wallet;

@@ -15,14 +15,14 @@ public class CarUnlockController : SteppedPayPad
     private const float PushTime = 0.1f;
 
     public SceneObject? minometObject;
-    private CarSpawner? carSpawner;
+    private IArmyCarSpawner? carSpawner;
 
     public override SceneObject? Building => minometObject;
 
     public SceneObject? MinometObject => minometObject;
 
     /// <summary>The garage's car spawner; its enabled flag is the garage's bought state.</summary>
-    public CarSpawner? CarSpawner
+    public IArmyCarSpawner? CarSpawner
     {
         get => carSpawner;
         set => carSpawner = value;
@@ -40,7 +40,7 @@ public class CarUnlockController : SteppedPayPad
     protected override void Awake()
     {
         base.Awake();
-        carSpawner ??= minometObject?.GetComponent<CarSpawner>();
+        carSpawner ??= minometObject?.GetComponent<IArmyCarSpawner>();
     }
 
     protected override void OnEnable()

@@ -5,11 +5,11 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Battle.Pads;
 
-/// <summary>The barracks as the unit-level pad sees it: a read-only level over a field.</summary>
-public sealed class UnitsPurchaseController : Behaviour
+/// <summary>A stand-in for the garage's army-car spawner: a behaviour its pad switches on.</summary>
+public sealed class GarageSpawnerStub : Behaviour, IArmyCarSpawner
 {
-    public int unitLvl;
-    public int UnitLvl => unitLvl;
+    public int id = -1;
+    public void SetID(int teamId) => id = teamId;
 }
 
 public sealed class PadKindTests
@@ -40,12 +40,11 @@ public sealed class PadKindTests
         var garage = CoreTestEngine.Build("Garage", o =>
         {
             o.Transform.Position = new Vector3(0f, 0f, 5f);
-            // Any car will do: the pad only switches its spawner on and off.
-            o.AddComponent<Game.Battle.CarSpawner>().car = new Template("Car", _ => { });
+            o.AddComponent<GarageSpawnerStub>();
         });
         var leader = BattleRig.Leader("Player", 0, Vector3.Zero, money: 100);
         var pad = BattleRig.Pad<CarUnlockController>(Vector3.Zero, leader, BattleRig.Prices(30), configure: p => p.minometObject = garage);
-        var spawner = garage.GetComponent<Game.Battle.CarSpawner>()!;
+        var spawner = garage.GetComponent<GarageSpawnerStub>()!;
         rig.Step(2);
         Assert.False(spawner.Enabled);
         Assert.False(garage.ActiveSelf);

@@ -54,6 +54,21 @@ internal static class LevelBanks
         spawner.squadParent = new SceneObject("Bank Guards", banks).Transform;
     }
 
+    /// <summary>A gold arrow over the bank's zone until the player's gang takes it.</summary>
+    private static void GuideArrow(SceneObject zone, ConquerBuildingController bank, Transform banks, Vector3 zoneCentre)
+    {
+        var arrow = new SceneObject("Bank Guide Arrow", banks);
+        arrow.Transform.Position = zoneCentre + new Vector3(0f, 4.2f, 0f);
+        var sprite = arrow.AddComponent<WorldSprite>();
+        sprite.Shape = ImageShape.Icon;
+        sprite.Icon = UiIcon.ArrowDown;
+        sprite.Color = Engine.Color.FromBytes(0xF2, 0xC1, 0x2E);
+        sprite.Size = new Vector2(1.6f);
+        var checker = zone.AddComponent<ConqueredByPlayerChecker>();
+        checker._conquerBuildingController = bank;
+        checker.arrow = arrow;
+    }
+
     /// <summary>One bank whose zone is at <paramref name="zoneCentre"/>; its building stands behind it, away from the centre.</summary>
     private static ConquerBuildingController Build(SceneKit kit, BattleLoot loot, IReadOnlyList<Material> teamMaterials, Transform banks, Vector3 zoneCentre)
     {
@@ -99,6 +114,8 @@ internal static class LevelBanks
         Guards(zone, bank, banks, zoneCentre, outward);
         // The piles under the payment point belong to whoever holds the bank.
         payment.AddComponent<PaymentPointID>().ConquerBuildingController = bank;
+        MiniMapMarks.Bank(banks, buildingAt, ring);
+        GuideArrow(zone, bank, banks, zoneCentre);
         zone.SetActive(true);
         return bank;
     }

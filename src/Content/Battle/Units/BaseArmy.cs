@@ -44,6 +44,7 @@ internal static class BaseArmy
         if (!context.IsPlayer) context.Layout.TowerPad.SceneObject.SetActive(false);
 
         var leader = LeaderHealth(context);
+        MiniMapMarks.Leader(leader.Transform, context.Team.ArmyFormation!);
         barracks.Consequence._ressurectionController = BoardsBuilder.LeaderRevival(context.Root.Transform, leader.Transform, context.IsPlayer);
         BoardsBuilder.TeamHealthBoard(context.Army, team);
         if (!context.IsPlayer) return;
@@ -62,6 +63,7 @@ internal static class BaseArmy
         colouring.Materials = [.. context.TeamMaterials];
         context.Team.BuildingColorizings = [.. context.Team.BuildingColorizings, colouring];
         barracks.Building.SceneObject.GetComponent<BarrackClanProggressHandler>()!._buildingColorizing = colouring;
+        MiniMapMarks.Barracks(barracks.Building.Transform, colouring, Teams.ColorOf(context.TeamId));
     }
 
     /// <summary>

@@ -24,14 +24,14 @@ internal static class MiniMapMarks
         return colours;
     }
 
-    /// <summary>A barracks' square in its gang's colour, with an edge arrow in <paramref name="arrowColour"/>.</summary>
+    /// <summary>A barracks' square in its gang's dark shade (its leader's dot stays readable on it), with an edge arrow in <paramref name="arrowColour"/>.</summary>
     public static MiniMapBarracksColorizer Barracks(Transform building, BuildingColorizing colouring, Engine.Color arrowColour)
     {
         var (mark, sprite) = Sprite("Mini Map Barracks", building, Engine.Ui.ImageShape.RoundedRectangle);
         var colours = mark.AddComponent<MiniMapBarracksColorizer>();
         colours.buildingColorizing = colouring;
         colours.SpriteRenderer = sprite;
-        colours.colors = [.. Teams.Colors];
+        colours.colors = [.. Enumerable.Range(0, Teams.Count).Select(Teams.Dark)];
         Arrow(mark.Transform).Color = arrowColour;
         return colours;
     }

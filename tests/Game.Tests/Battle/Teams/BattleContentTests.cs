@@ -133,7 +133,10 @@ public sealed class BattleMapMarksTests
         var shown = Shown(view);
         var colours = shown.Select(i => i.Color).ToList();
         foreach (var team in Enumerable.Range(0, 4))
-            Assert.True(colours.Count(c => c == global::Content.Battle.Units.Teams.ColorOf(team)) >= 2, $"team {team}'s leader and barracks are not on the map");
+        {
+            Assert.True(colours.Contains(global::Content.Battle.Units.Teams.ColorOf(team)), $"team {team}'s leader is not on the map");
+            Assert.True(colours.Contains(global::Content.Battle.Units.Teams.Dark(team)), $"team {team}'s barracks is not on the map");
+        }
         // The far bases are beyond the map's reach from the player's corner: their arrows show at its edge.
         Assert.Contains(shown, i => i.Icon is Engine.Ui.UiIcon.ArrowUp or Engine.Ui.UiIcon.ArrowRight);
         // The marks are drawn by the map only, never in the world.

@@ -10,12 +10,13 @@ namespace Content.Battle;
 /// <summary>
 /// Draws the level's minimap marks in the HUD's map, top-down round the main camera's reference point (its
 /// first child): the engine has one camera, so the marks' own sprites are drawn here, not in the world, each
-/// frame at their place, in their colour and while shown. Edge arrows point along the main axis nearest to theirs.
+/// frame at their place, in their colour and while shown. The map covers the edge arrows' reach: a mark beyond
+/// it is left to its arrow. Edge arrows point along the main axis nearest to theirs.
 /// </summary>
 public sealed class MiniMapView : Behaviour
 {
     /// <summary>World units from the reference point to the field's edge; arrows sit a little inside it.</summary>
-    public float worldRadius = MiniMapArrow.Reach + 6f;
+    public float worldRadius = MiniMapArrow.Reach + 10f;
     public RectTransform? field;
     public float markSize = 16f;
     public float arrowSize = 22f;
@@ -68,9 +69,10 @@ public sealed class MiniMapView : Behaviour
         {
             var s = m.Sprite;
             bool shown = !s.IsDestroyed && s.SceneObject.ActiveInHierarchy && s.Visible;
+            var d = shown ? s.Transform.Position - centre : Vector3.Zero;
+            if (!m.IsArrow && new Vector2(d.X, d.Z).LengthSquared() > MiniMapArrow.Reach * MiniMapArrow.Reach) shown = false;
             if (m.Image.SceneObject.ActiveSelf != shown) m.Image.SceneObject.SetActive(shown);
             if (!shown) continue;
-            var d = s.Transform.Position - centre;
             m.Rect.AnchoredPosition = new Vector2(d.X, d.Z) * scale;
             m.Image.Color = s.Color;
             if (m.IsArrow) m.Image.Icon = Pointing(d);

@@ -131,14 +131,21 @@ public sealed class BattleMapMarksTests
         Assert.Equal(4 + 4 + 5 + 8, marks.Count);
 
         var shown = Shown(view);
-        var colours = shown.Select(i => i.Color).ToList();
-        foreach (var team in Enumerable.Range(0, 4))
+        bool Arrow(Engine.Ui.Image i) => i.Icon is Engine.Ui.UiIcon.ArrowUp or Engine.Ui.UiIcon.ArrowDown or Engine.Ui.UiIcon.ArrowLeft or Engine.Ui.UiIcon.ArrowRight;
+        var marksShown = shown.Where(i => !Arrow(i)).Select(i => i.Color).ToList();
+        var arrowsShown = shown.Where(Arrow).Select(i => i.Color).ToList();
+        // The player's own corner is in reach: his leader and his barracks are on the map.
+        Assert.Contains(global::Content.Battle.Units.Teams.ColorOf(0), marksShown);
+        Assert.Contains(global::Content.Battle.Units.Teams.Dark(0), marksShown);
+        // Every other gang is on the map itself or, beyond its reach, by its arrows at the edge, in its colour.
+        foreach (var team in Enumerable.Range(1, 3))
         {
-            Assert.True(colours.Contains(global::Content.Battle.Units.Teams.ColorOf(team)), $"team {team}'s leader is not on the map");
-            Assert.True(colours.Contains(global::Content.Battle.Units.Teams.Dark(team)), $"team {team}'s barracks is not on the map");
+            var colour = global::Content.Battle.Units.Teams.ColorOf(team);
+            Assert.True(marksShown.Contains(colour) || arrowsShown.Contains(colour), $"team {team} is not on the map");
         }
-        // The far bases are beyond the map's reach from the player's corner: their arrows show at its edge.
-        Assert.Contains(shown, i => i.Icon is Engine.Ui.UiIcon.ArrowUp or Engine.Ui.UiIcon.ArrowRight);
+        // The far corner is out of reach: its barracks shows by its arrow only.
+        Assert.DoesNotContain(global::Content.Battle.Units.Teams.Dark(1), marksShown);
+        Assert.Contains(global::Content.Battle.Units.Teams.ColorOf(1), arrowsShown);
         // The marks are drawn by the map only, never in the world.
         Assert.All(Scenes.FindObjectsOfType<MiniMapLeaderColorizer>(), c => Assert.Equal(System.Numerics.Vector2.Zero, c.SpriteRenderer!.Size));
         Assert.Empty(log.Errors);

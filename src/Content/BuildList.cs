@@ -28,7 +28,10 @@ public static class BuildList
     // the experience level that a win adds to.
     private static void CampaignLevel(Content.Hub.CampaignLevel level)
     {
-        Battle.BattleBaseLevel.Build(new Battle.LevelSettings(level.RedTeams, level.GreenTeams, level.YellowTeams, level.Difficulty, level.State));
+        Battle.BattleBaseLevel.Build(new Battle.LevelSettings(level.RedTeams, level.GreenTeams, level.YellowTeams, level.Difficulty, level.State)
+        {
+            WithHints = level.Id == 0,
+        });
         var levels = new SceneObject("Player Level").AddComponent<Game.Hub.Experience.PlayerLevelManager>();
         levels.levelCalculator = Content.Hub.LevelCurveAsset.Current.ToCalculator();
     }

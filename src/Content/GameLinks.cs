@@ -21,7 +21,7 @@ public static class GameLinks
         LevelLinks.Difficulty = UIMapManager.GetDifficulty;
         LevelLinks.StateScenePath = UIMapManager.GetInstanceSceneName;
 
-        HubLinks.IsSkinShopOpen = static () => UIManager.CurrentState == GameState.PreGame;
+        HubLinks.IsSkinShopOpen = static () => Game.Hub.Shop.SkinShopOpener.IsShopOpen;
         HubLinks.LoadLevelScene = LoadThroughProgression;
     }
 

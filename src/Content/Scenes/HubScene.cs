@@ -21,6 +21,7 @@ public static class HubScene
         follow.Offset = Hub.CampaignMap.SuggestedCameraOffset;
         follow.SmoothSpeed = 4f;
         camera.SceneObject.AddComponent<Game.Hub.Map.MapCameraFollower>();
+        Hub.Shop.SkinShopBuilder.Build(kit, map, camera);
         LoadingScreen.Place(progression);
         LevelState.Place();
     }

@@ -17,6 +17,9 @@ public static class ProjectTables
         [10] = "EnemyLayer",
         [11] = "EnemyLayer 2",
         [12] = "EnemyLayer 3",
+        [13] = "Car",
+        [14] = "Police",
+        [15] = "Ground",
     };
 
     public static readonly IReadOnlyList<string> TagNames =

@@ -17,6 +17,7 @@ namespace Game.Core.Combat;
 public class GrenadeController : Behaviour
 {
     public const string PlayerLeaderTag = "PlayerLeader";
+    private const float DiscThickness = 0.02f;
 
     public bool detonateOnArrival = true;
     public float detonationTime = 1f;
@@ -49,7 +50,8 @@ public class GrenadeController : Behaviour
     {
         _localInitialPosition = Transform.LocalPosition;
         _parent = Transform.Parent;
-        _upRotation = MathUtil.FromEulerDegrees(new Vector3(90f, 0f, 0f));
+        // The disc is a flat round mesh: upright in the world it lies flat, however the grenade spins.
+        _upRotation = Quaternion.Identity;
     }
 
     protected override void OnEnable()
@@ -98,7 +100,8 @@ public class GrenadeController : Behaviour
         disc.Material.EmissionColor = color;
         disc.Transform.LocalScale = Vector3.Zero;
         disc.SceneObject.SetActive(true);
-        _warning = disc.Transform.Scale(explosionRadius, 1.5f);
+        // A disc of unit diameter grows to cover the blast.
+        _warning = disc.Transform.Scale(new Vector3(2f * explosionRadius, DiscThickness, 2f * explosionRadius), 1.5f);
     }
 
     /// <summary>Blows up: every distinct live receiver in the radius takes the damage once; the grenade goes back.</summary>

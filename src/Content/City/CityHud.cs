@@ -9,11 +9,11 @@ using Game.Framework.Levels;
 namespace Content.City;
 
 /// <summary>The city's screen: the map button back to the hub, the leader's health bar, the district's name and the floating stick.</summary>
-internal static class CityHud
+public static class CityHud
 {
     public const string MapButtonName = "Map Button";
 
-    public static Joystick Build(SceneProgression progression, Game.Core.Damage.Health leaderHealth)
+    internal static Joystick Build(SceneProgression progression, Game.Core.Damage.Health leaderHealth)
     {
         var canvas = UiKit.ScreenCanvas("City Canvas", 10);
         var root = canvas.Transform;

@@ -81,6 +81,19 @@ public sealed class CityPlayerTests
         Assert.Equal(LayerMask.NameToLayer("Player"), city.Player.SceneObject.Layer);
     }
 
+    [Fact]
+    public void Barehanded_he_strikes_a_dummy_at_the_strike_clips_moment()
+    {
+        using var city = new InCity();
+        Assert.Null(city.Player.GetComponent<Game.City.Weapons.WeaponManager>()!.CurrentWeapon);
+        var dummies = new List<PracticeDummy>();
+        city.Engine.Context.SceneManager.FindObjectsOfType(false, dummies);
+        var dummy = dummies[0].body!;
+        city.Player.PlaceAt(dummy.Transform.Position + new Vector3(0f, 0f, -1.2f));
+        Assert.True(city.Engine.StepUntil(() => dummy.HealthPoints < dummy.InitialHealthPoints, 120), "no strike landed");
+        Assert.Equal(dummy.InitialHealthPoints - 15f, dummy.HealthPoints);
+    }
+
     // A bare leader and his start points, as a scene of its own.
     private static void SceneWithSetters(params int[] indices)
     {

@@ -50,7 +50,7 @@ public sealed class CloseAttackTests
         e.Step(2);
         Assert.Same(enemy.Object.Transform, melee.LastAttackedTarget);
         enemy.Object.SetActive(false);
-        melee.OnAttackPerformed("Melee");
+        melee.StrikeMoment("Melee");
         Assert.Empty(enemy.Hits);
         Assert.Empty(friend.Hits);
     }

@@ -32,7 +32,7 @@ public sealed class GrenadeTests
         using var e = new CoreTestEngine();
         var thrower = Thrower(Grenade(onArrival: false));
         e.Step();
-        thrower.OnAttackPerformed(GrenadeCombat.GrenadeWeaponType);
+        thrower.ThrowMoment(GrenadeCombat.GrenadeWeaponType);
         e.Step((int)(GrenadeCombat.FlightTime * 60f) + 3);
         var p = Flying(e)!.Transform.Position;
         Assert.Equal(0f, p.X, 3);
@@ -46,8 +46,8 @@ public sealed class GrenadeTests
         using var e = new CoreTestEngine();
         var thrower = Thrower(Grenade(onArrival: true));
         e.Step();
-        thrower.OnAttackPerformed("Melee");
-        thrower.OnAttackPerformed("Ranged");
+        thrower.ThrowMoment("Melee");
+        thrower.ThrowMoment("Ranged");
         Assert.Equal(0, thrower.Throws);
         Assert.Null(Flying(e));
     }
@@ -63,7 +63,7 @@ public sealed class GrenadeTests
         var own = CityTarget.Build("Own", new Vector3(-1f, 0f, 8f), layer: "Player");
         var gone = CityTarget.Build("Gone", new Vector3(0f, 0f, 9f));
         e.Step();
-        thrower.OnAttackPerformed(GrenadeCombat.GrenadeWeaponType);
+        thrower.ThrowMoment(GrenadeCombat.GrenadeWeaponType);
         gone.Object.SetActive(false);
         e.Step(45);
         Assert.Equal([(50, thrower.SceneObject)], body.Hits);
@@ -80,7 +80,7 @@ public sealed class GrenadeTests
         var thrower = Thrower(Grenade(onArrival: false, timer: 1f, radius: 3f));
         var target = CityTarget.Build("Target", new Vector3(0f, 0f, 8f));
         e.Step();
-        thrower.OnAttackPerformed(GrenadeCombat.GrenadeWeaponType);
+        thrower.ThrowMoment(GrenadeCombat.GrenadeWeaponType);
         var grenade = Flying(e)!;
         e.Step(10);
         grenade.Release();
@@ -91,7 +91,7 @@ public sealed class GrenadeTests
         Assert.Empty(target.Hits);
 
         // Reused for a new throw, the first throw's timer does not cut this one short.
-        thrower.OnAttackPerformed(GrenadeCombat.GrenadeWeaponType);
+        thrower.ThrowMoment(GrenadeCombat.GrenadeWeaponType);
         Assert.Same(grenade, Flying(e));
         e.Step(50);
         Assert.Equal(0, grenade.Detonations);

@@ -62,7 +62,7 @@ public class GrenadeCombat : CombatSystem
             var holder = _animator.IsAlive() ? _animator!.SceneObject : SceneObject;
             _animCombatReceiver = holder.GetComponent<AnimCombatReceiver>() ?? holder.AddComponent<AnimCombatReceiver>();
         }
-        _animCombatReceiver!.attackStarted += _onThrow ??= OnAttackPerformed;
+        _animCombatReceiver!.attackStarted += _onThrow ??= ThrowMoment;
     }
 
     protected override void OnDisable()
@@ -125,8 +125,8 @@ public class GrenadeCombat : CombatSystem
 
     public override Transform? GetClosestEnemy(Collider[] candidates, int size) => FindTarget();
 
-    /// <summary>The throw's moment; events of other weapons are not throws.</summary>
-    public void OnAttackPerformed(string weaponType)
+    /// <summary>The throw's moment, through the relay (named apart from the clips' event); events of other weapons are not throws.</summary>
+    public void ThrowMoment(string weaponType)
     {
         if (weaponType != GrenadeWeaponType) return;
         var target = FindTarget();

@@ -48,7 +48,7 @@ public class MeleeCombat : CombatSystem
             var holder = _animator.IsAlive() ? _animator!.SceneObject : SceneObject;
             _animCombatReceiver = holder.GetComponent<AnimCombatReceiver>() ?? holder.AddComponent<AnimCombatReceiver>();
         }
-        _animCombatReceiver!.attackStarted += _onStrike ??= OnAttackPerformed;
+        _animCombatReceiver!.attackStarted += _onStrike ??= StrikeMoment;
     }
 
     protected override void OnDisable()
@@ -121,8 +121,11 @@ public class MeleeCombat : CombatSystem
 
     public override Transform? GetClosestEnemy(Collider[] candidates, int size) => FindTarget();
 
-    /// <summary>The strike's moment, from any attack clip's event whatever weapon it names.</summary>
-    public void OnAttackPerformed(string weaponType)
+    /// <summary>
+    /// The strike's moment, from any attack clip's event whatever weapon it names. Named apart from the
+    /// clips' event so that the event reaches it once, through the relay.
+    /// </summary>
+    public void StrikeMoment(string weaponType)
     {
         var target = _lastAttackedTarget;
         if (!attackEnabled || target is null || !target.SceneObject.IsAlive() || !target.SceneObject.ActiveInHierarchy) return;

@@ -28,7 +28,7 @@ public static class CityScene
 
     public static void Build()
     {
-        var progression = SystemObject.Place();
+        SystemObject.Place();
         var kit = new SceneKit();
         var layout = CityLayout.Generate();
         var start = layout.Place("Player Start").Position;
@@ -50,7 +50,7 @@ public static class CityScene
         foreach (var dummy in layout.Places.Where(p => p.Kind == CityPlaceKind.TrainingDummy))
             PracticeDummy.Build(kit, dummy.Name, dummy.Position, enemyLayer);
 
-        var stick = CityHud.Build(progression, leader.GetComponent<CityUnitHealth>()!);
+        var stick = CityHud.Build(leader.GetComponent<CityUnitHealth>()!);
         leader.GetComponent<CityPlayerMovement>()!.variableJoystick = stick;
         setter.player = leader.GetComponent<CityPlayerController>();
         LevelState.Place();

@@ -22,7 +22,7 @@ public static class CityScene
 {
     public const string Path = "Scenes/City";
     public const string PlacesRootName = "City Places";
-    public static readonly Vector3 CameraOffset = new(0f, 22f, -18f);
+    public static readonly Vector3 CameraOffset = new(0f, 19f, -19f);
 
     public static SceneDefinition Definition { get; } = new("City", Path, Build);
 
@@ -52,6 +52,7 @@ public static class CityScene
 
         var stick = CityHud.Build(leader.GetComponent<CityUnitHealth>()!);
         leader.GetComponent<CityPlayerMovement>()!.variableJoystick = stick;
+        leader.AddComponent<CityPlayerActivator>().joystick = stick;
         setter.player = leader.GetComponent<CityPlayerController>();
         LevelState.Place();
         leader.SetActive(true);

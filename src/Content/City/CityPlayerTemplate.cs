@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Hub.Shop;
 using Content.Scenes;
 using Engine;
 using Engine.Animation;
@@ -19,7 +20,7 @@ using Game.Core.Damage;
 namespace Content.City;
 
 /// <summary>
-/// The leader on foot in the city: the gang's blue figure with one model per catalogue weapon in his right
+/// The leader on foot in the city: the gang's blue figure in his worn hero skin, with one model per catalogue weapon in his right
 /// hand, the five attacks his weapon manager arms, health that regenerates, a ragdoll fall and a respawn.
 /// </summary>
 internal static class CityPlayerTemplate
@@ -132,12 +133,14 @@ internal static class CityPlayerTemplate
             Limb(kit, model, "RightLeg", new Vector3(0.17f, 0.9f, 0f), new Vector3(0.26f, 0.45f, 0.26f), 0.45f, Trousers),
         };
         kit.Shape("Body", PrimitiveMesh.Capsule, new Vector3(0f, 1.35f, 0f), new Vector3(0.62f, 0.5f, 0.42f), Palette.PlayerBlue, model);
-        var head = kit.Shape("Head", PrimitiveMesh.Sphere, new Vector3(0f, 2.02f, 0f), new Vector3(0.42f), Skin, model).Transform;
-        kit.Shape("Cap", PrimitiveMesh.Cylinder, new Vector3(0f, 0.42f, 0f), new Vector3(1.05f, 0.12f, 1.05f), Palette.PlayerBlue, head);
-        kit.Shape("Visor", PrimitiveMesh.Cube, new Vector3(0f, 0.38f, 0.45f), new Vector3(0.8f, 0.06f, 0.5f), Palette.PlayerBlue, head);
+        kit.Shape("Head", PrimitiveMesh.Sphere, new Vector3(0f, 2.02f, 0f), new Vector3(0.42f), Skin, model);
         limbs.Add(Limb(kit, model, "LeftArm", new Vector3(-0.42f, 1.72f, 0f), new Vector3(0.2f, 0.35f, 0.2f), 0.35f, Palette.PlayerBlue));
         var right = Limb(kit, model, "RightArm", new Vector3(0.42f, 1.72f, 0f), new Vector3(0.2f, 0.35f, 0.2f), 0.35f, Palette.PlayerBlue);
         limbs.Add(right);
+        // He wears his hero skin from the shop; his hands hold the city's weapons, not the battle's gun skins.
+        var worn = SkinModels.Dress(kit, model, SkinFit.Leader);
+        worn.Weapons.SceneObject.SetActive(false);
+        worn.Muzzle.SceneObject.SetActive(false);
         var hand = new SceneObject("Hand", model);
         hand.Transform.LocalPosition = new Vector3(0.3f, 1.3f, 0.35f);
         return (model, limbs.ToArray(), hand.Transform);

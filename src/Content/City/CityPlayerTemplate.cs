@@ -32,6 +32,7 @@ internal static class CityPlayerTemplate
 
     private static readonly Color Skin = Palette.WallWarm;
     private static readonly Color Trousers = Color.FromBytes(0x2A, 0x35, 0x52);
+    private static readonly Color RangeInk = new(1f, 1f, 1f, 0.55f);
     private static readonly Color Gunmetal = Color.FromBytes(0x3A, 0x3D, 0x44);
 
     public static readonly string[] EnemyLayers = ["EnemyLayer", "EnemyLayer 2", "EnemyLayer 3", "Police"];
@@ -105,6 +106,7 @@ internal static class CityPlayerTemplate
         manager.whatIsEnemyMelee = enemies;
         manager.whatIsEnemyMeleePassive = enemies;
         manager.currentTargetCircle = TargetCircle(kit);
+        manager.damageCircle = RangeCircle(kit, root.Transform);
         manager.isPlayer = true;
 
         var movement = root.AddComponent<CityPlayerMovement>();
@@ -213,6 +215,28 @@ internal static class CityPlayerTemplate
         ring.CastShadows = false;
         ring.SceneObject.SetActive(false);
         return ring.SceneObject;
+    }
+
+    /// <summary>
+    /// A dashed ring on the ground round him as wide as his weapon's reach (the weapon manager scales it by the
+    /// range), turning slowly on its own.
+    /// </summary>
+    private static Transform RangeCircle(SceneKit kit, Transform root)
+    {
+        var circle = new SceneObject("Range Circle", root);
+        // Just over the pavements, whatever the reach it is scaled to.
+        circle.Transform.LocalPosition = new Vector3(0f, 0.16f, 0f);
+        const int dashes = 24;
+        for (int i = 0; i < dashes; i++)
+        {
+            float a = i * MathF.Tau / dashes;
+            var dash = kit.Shape($"Dash {i + 1}", PrimitiveMesh.Cube, new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)),
+                new Vector3(0.09f, 0.002f, 0.012f), RangeInk, circle.Transform);
+            dash.Transform.LocalRotation = Engine.MathUtil.FromEulerDegrees(new Vector3(0f, a * 180f / MathF.PI, 0f));
+            dash.CastShadows = false;
+        }
+        circle.AddComponent<CircleRotationKeeper>();
+        return circle.Transform;
     }
 
     /// <summary>The ring under the enemy in sight; it grows in when one is seen and shrinks away when none is.</summary>

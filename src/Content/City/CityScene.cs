@@ -38,7 +38,7 @@ public static class CityScene
 
         CityStreets.Build(kit, layout);
         var places = CityPlaces.Build(kit, layout);
-        TrafficCars.Place(kit, CityRoads.Build());
+        TrafficCars.Place(kit, CityRoads.Build(), start);
 
         var projectiles = new CityProjectiles();
         var catalogue = CityWeaponsAsset.Current.ToContainer(projectiles.ByName);

@@ -27,11 +27,13 @@ public static class TrafficCars
     private static readonly Color Glass = Color.FromBytes(0x9F, 0xC3, 0xD9);
     private static readonly Color Tyre = Color.FromBytes(0x2B, 0x2B, 0x30);
 
-    /// <summary>Places the traffic on <paramref name="cluster"/>: every few roads a car a little way into its lane.</summary>
-    internal static List<SceneObject> Place(SceneKit kit, RoadCluster cluster, int count = Count)
+    /// <summary>Places the traffic on <paramref name="cluster"/>: every few roads out from <paramref name="near"/> a car a little way into its lane.</summary>
+    internal static List<SceneObject> Place(SceneKit kit, RoadCluster cluster, Vector3 near, int count = Count)
     {
         var cars = new List<SceneObject>();
-        var roads = cluster.roadPieces.Where(p => p.SceneObject.Name.StartsWith("Road ")).ToList();
+        // Nearest roads first, so the leader meets traffic as soon as he steps out.
+        var roads = cluster.roadPieces.Where(p => p.SceneObject.Name.StartsWith("Road "))
+            .OrderBy(p => Vector3.DistanceSquared(p.Transform.Position, near)).ToList();
         if (roads.Count == 0) return cars;
         int step = Math.Max(1, roads.Count / Math.Max(count, 1));
         for (int k = 0; k < count && k * step < roads.Count; k++)

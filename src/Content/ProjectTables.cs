@@ -22,6 +22,7 @@ public static class ProjectTables
         [14] = "Car",
         [15] = "Police",
         [16] = "Ground",
+        [17] = "Kerb",
     };
 
     public static readonly IReadOnlyList<string> TagNames =

@@ -39,6 +39,7 @@ public static class CityScene
         CityStreets.Build(kit, layout);
         var places = CityPlaces.Build(kit, layout);
         TrafficCars.Place(kit, CityRoads.Build(), start);
+        CityCitizens.Place(kit, layout);
 
         var projectiles = new CityProjectiles();
         var catalogue = CityWeaponsAsset.Current.ToContainer(projectiles.ByName);

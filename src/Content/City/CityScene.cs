@@ -55,6 +55,7 @@ public static class CityScene
         var stick = CityHud.Build(leader.GetComponent<CityUnitHealth>()!);
         leader.GetComponent<CityPlayerMovement>()!.variableJoystick = stick;
         leader.AddComponent<CityPlayerActivator>().joystick = stick;
+        CityCars.Wire(kit, layout, leader, stick);
         setter.player = leader.GetComponent<CityPlayerController>();
         LevelState.Place();
         leader.SetActive(true);

@@ -104,4 +104,6 @@ internal enum BehaviourHooks
     Update = 1,
     LateUpdate = 2,
     FixedUpdate = 4,
+    TriggerStay = 8,
+    Visibility = 16,
 }

@@ -22,6 +22,9 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> _wakeBuffer = new();
     private readonly List<Component> _componentBuffer = new();
     private readonly List<SceneObject> _constructed = new();
+    // Wake and sleep callbacks can wake or sleep other objects: each nesting level works on its own batch.
+    private readonly List<List<Component>> _batches = new();
+    private int _batchDepth;
     private int _constructionDepth;
 
     public Lifecycle(EngineContext ctx) => _ctx = ctx;
@@ -57,6 +60,7 @@ internal sealed class Lifecycle
             var info = InfoOf(b.GetType());
             b.Hooks = info.Hooks;
             b.Order = info.Order;
+            if ((info.Hooks & BehaviourHooks.Visibility) != 0) obj.VisibilityListeners++;
         }
         if (IsConstructing || !obj.ActiveInHierarchy) return;
         WakeComponent(component);
@@ -75,7 +79,8 @@ internal sealed class Lifecycle
     {
         var value = parentChainActive && obj.ActiveSelf;
         obj.SetActiveInHierarchyFlag(value);
-        foreach (var child in obj.Transform.Children) SetFlags(child.SceneObject, value);
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) SetFlags(children[i].SceneObject, value);
     }
 
     public void EnabledChanged(Behaviour b)
@@ -121,9 +126,25 @@ internal sealed class Lifecycle
         }
         if (_wakeBuffer.Count == 0) return;
         StableSortByOrder(_wakeBuffer);
-        // Callbacks can wake other objects, which reuse the buffers: work on a copy.
-        var batch = _wakeBuffer.ToArray();
-        foreach (var b in batch) WakeComponent(b);
+        var batch = RentBatch();
+        try
+        {
+            foreach (var b in _wakeBuffer) batch.Add(b);
+            for (int i = 0; i < batch.Count; i++) WakeComponent(batch[i]);
+        }
+        finally { ReturnBatch(batch); }
+    }
+
+    private List<Component> RentBatch()
+    {
+        if (_batchDepth == _batches.Count) _batches.Add(new List<Component>());
+        return _batches[_batchDepth++];
+    }
+
+    private void ReturnBatch(List<Component> batch)
+    {
+        batch.Clear();
+        _batchDepth--;
     }
 
     private void WakeComponent(Component component)
@@ -158,11 +179,17 @@ internal sealed class Lifecycle
 
     private void Sleep(SceneObject root)
     {
-        _componentBuffer.Clear();
-        CollectComponents(root, _componentBuffer);
-        var batch = _componentBuffer.ToArray();
-        foreach (var c in batch)
+        var batch = RentBatch();
+        try { SleepAll(root, batch); }
+        finally { ReturnBatch(batch); }
+    }
+
+    private void SleepAll(SceneObject root, List<Component> batch)
+    {
+        CollectComponents(root, batch);
+        for (int i = 0; i < batch.Count; i++)
         {
+            var c = batch[i];
             if (c is Behaviour b)
             {
                 _ctx.Routines.StopAll(b);
@@ -182,8 +209,10 @@ internal sealed class Lifecycle
 
     private static void CollectComponents(SceneObject obj, List<Component> into)
     {
-        foreach (var c in obj.Components) into.Add(c);
-        foreach (var child in obj.Transform.Children) CollectComponents(child.SceneObject, into);
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++) into.Add(components[i]);
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectComponents(children[i].SceneObject, into);
     }
 
     public void RunStarts()
@@ -295,6 +324,8 @@ internal sealed class Lifecycle
             if (Overrides(type, "Update")) hooks |= BehaviourHooks.Update;
             if (Overrides(type, "LateUpdate")) hooks |= BehaviourHooks.LateUpdate;
             if (Overrides(type, "FixedUpdate")) hooks |= BehaviourHooks.FixedUpdate;
+            if (Overrides(type, "OnTriggerStay", typeof(Engine.Physics.Collider))) hooks |= BehaviourHooks.TriggerStay;
+            if (Overrides(type, "OnBecameVisible") || Overrides(type, "OnBecameInvisible")) hooks |= BehaviourHooks.Visibility;
             var order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
             info = (hooks, order);
             TypeInfo[type] = info;
@@ -302,9 +333,9 @@ internal sealed class Lifecycle
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m is not null && m.DeclaringType != typeof(Behaviour);
     }
 }

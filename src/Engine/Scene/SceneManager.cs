@@ -211,7 +211,7 @@ public sealed class SceneManager
     {
         if (!o.ActiveInHierarchy) return null;
         if (o.CompareTag(tag) && !o.IsBeingDestroyed) return o;
-        foreach (var c in o.Transform.Children)
+        foreach (var c in o.Transform.ChildList)
         {
             var f = FindTag(c.SceneObject, tag);
             if (f is not null) return f;
@@ -223,7 +223,7 @@ public sealed class SceneManager
     {
         if (!o.ActiveInHierarchy) return;
         if (o.CompareTag(tag) && !o.IsBeingDestroyed) into.Add(o);
-        foreach (var c in o.Transform.Children) CollectTag(c.SceneObject, tag, into);
+        foreach (var c in o.Transform.ChildList) CollectTag(c.SceneObject, tag, into);
     }
 
     private IEnumerable<Scene> LoadedScenes()

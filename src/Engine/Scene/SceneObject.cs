@@ -40,6 +40,11 @@ public sealed class SceneObject : EngineObject
     public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
     public IReadOnlyList<Component> Components => _components;
 
+    internal List<Component> ComponentList => _components;
+
+    /// <summary>Behaviours here that hear OnBecameVisible/Invisible; the headless render phase culls only for these.</summary>
+    internal int VisibilityListeners;
+
     public string Tag
     {
         get => _tag;
@@ -103,7 +108,8 @@ public sealed class SceneObject : EngineObject
 
     internal void RemoveComponent(Component component)
     {
-        _components.Remove(component);
+        if (_components.Remove(component) && component is Behaviour b && (b.Hooks & BehaviourHooks.Visibility) != 0)
+            VisibilityListeners--;
     }
 
     public T? GetComponent<T>() where T : class
@@ -143,7 +149,7 @@ public sealed class SceneObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -171,7 +177,7 @@ public sealed class SceneObject : EngineObject
             {
                 if (c is T t && !c.IsDestroyed) into.Add(t);
             }
-            foreach (var child in o.Transform.Children) Collect(child.SceneObject, inactive, into);
+            foreach (var child in o.Transform.ChildList) Collect(child.SceneObject, inactive, into);
         }
     }
 
@@ -231,7 +237,7 @@ public sealed class SceneObject : EngineObject
     internal void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
-        foreach (var c in Transform.Children) c.SceneObject.SetSceneRecursive(scene);
+        foreach (var c in Transform.ChildList) c.SceneObject.SetSceneRecursive(scene);
     }
 
     internal int RootIndex() => Scene.Roots.IndexOf(this);

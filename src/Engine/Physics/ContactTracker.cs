@@ -52,7 +52,7 @@ internal sealed partial class ContactTracker
         _events.AddRange(_collisionEnters);
         _collisionEnters.Clear();
         foreach (var (key, pair) in _triggers)
-            if (_previousTriggers.ContainsKey(key)) _events.Add(new ContactEvent(EventKind.TriggerStay, pair));
+            if (HearsStay(pair) && _previousTriggers.ContainsKey(key)) _events.Add(new ContactEvent(EventKind.TriggerStay, pair));
 
         Dispatch();
     }
@@ -99,6 +99,14 @@ internal sealed partial class ContactTracker
         }
         _found.Clear();
     }
+
+    // Most pairs stay for many steps and nobody listens: those send nothing.
+    private static bool HearsStay(in Pair pair) =>
+        HearsStay(pair.A, pair.BodyA) || HearsStay(pair.B, pair.BodyB);
+
+    private static bool HearsStay(Collider c, Rigidbody? body) =>
+        (c.HasOwner && c.SceneObject.TriggerStayListeners > 0)
+        || (body is not null && body.HasOwner && body.SceneObject.TriggerStayListeners > 0);
 
     private static bool Moves(Collider c) => c.Attached is not null || c is CharacterController;
 

@@ -61,6 +61,7 @@ internal sealed class Lifecycle
             b.Hooks = info.Hooks;
             b.Order = info.Order;
             if ((info.Hooks & BehaviourHooks.Visibility) != 0) obj.VisibilityListeners++;
+            if ((info.Hooks & BehaviourHooks.TriggerStay) != 0) obj.TriggerStayListeners++;
         }
         if (IsConstructing || !obj.ActiveInHierarchy) return;
         WakeComponent(component);

@@ -45,6 +45,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Behaviours here that hear OnBecameVisible/Invisible; the headless render phase culls only for these.</summary>
     internal int VisibilityListeners;
 
+    /// <summary>Behaviours here that override OnTriggerStay; stays are sent only where one listens.</summary>
+    internal int TriggerStayListeners;
+
     public string Tag
     {
         get => _tag;
@@ -108,8 +111,9 @@ public sealed class SceneObject : EngineObject
 
     internal void RemoveComponent(Component component)
     {
-        if (_components.Remove(component) && component is Behaviour b && (b.Hooks & BehaviourHooks.Visibility) != 0)
-            VisibilityListeners--;
+        if (!_components.Remove(component) || component is not Behaviour b) return;
+        if ((b.Hooks & BehaviourHooks.Visibility) != 0) VisibilityListeners--;
+        if ((b.Hooks & BehaviourHooks.TriggerStay) != 0) TriggerStayListeners--;
     }
 
     public T? GetComponent<T>() where T : class

@@ -178,6 +178,9 @@ internal sealed partial class ContactTracker
 
     private static bool Overlap(ColliderShape a, ColliderShape b)
     {
+        // Units are capsules and most zones spheres or capsules: those pairs need no iterative solver.
+        if (a.Owner.Geometry.Kind != ShapeKind.Box && b.Owner.Geometry.Kind != ShapeKind.Box)
+            return ColliderGeometry.RoundOverlap(a.WorldGeometry(), b.WorldGeometry());
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);

@@ -7,7 +7,11 @@ var scenarios = new Dictionary<string, Action<TextWriter>>(StringComparer.Ordina
     ["behaviours"] = w => BehaviourBench.Run(w),
     ["navigation"] = w => Bench.Navigation.NavigationBench.Run(w),
     ["physics"] = w => Bench.Physics.PhysicsBench.Run(w),
-    ["battle"] = w => Bench.Battle.BattleBench.Run(w),
+    ["battle"] = w =>
+    {
+        Bench.Battle.BattleBench.Run(w);
+        Bench.Common.PinnedRun.Run(w, "battle");
+    },
 };
 
 var chosen = args.Length == 0 ? scenarios.Keys.ToArray() : args;

@@ -52,27 +52,32 @@ public static class BattleBench
 
     private static void Play(TextWriter output, HeadlessHost host, bool trace, float minutes)
     {
+        var ctx = host.Context;
         int frames = (int)(minutes * 60f / FrameDelta);
         int warmUp = (int)(WarmUpSeconds / FrameDelta);
         var times = new double[frames];
         var units = new List<AIMovement>();
         int peakUnits = 0;
-        long steadyBytes = 0;
-        int steadyFrames = 0;
+        long quietBytes = 0, spawnBytes = 0;
+        int quietFrames = 0, spawnFrames = 0;
+        double steadyWall = 0;
         float nextTrace = 0f;
         var frame = new Stopwatch();
         var wall = Stopwatch.StartNew();
         int played = 0;
         for (; played < frames; played++)
         {
+            int spawns = ctx.SpawnCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
             frame.Restart();
             host.Step();
             times[played] = frame.Elapsed.TotalMilliseconds;
             if (played >= warmUp)
             {
-                steadyBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                steadyFrames++;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                steadyWall += times[played];
+                if (ctx.SpawnCount != spawns) { spawnBytes += bytes; spawnFrames++; }
+                else { quietBytes += bytes; quietFrames++; }
             }
             float t = (played + 1) * FrameDelta;
             if (played % 30 == 0)
@@ -99,14 +104,21 @@ public static class BattleBench
         }
         wall.Stop();
         if (trace) return;
-        var sorted = times[..played];
-        Array.Sort(sorted);
         double simulated = played * FrameDelta;
+        int steadyCount = Math.Max(0, played - warmUp);
+        var steady = times[Math.Min(warmUp, played)..played];
+        var all = times[..played];
+        Array.Sort(all);
+        Array.Sort(steady);
         output.WriteLine($"battle: autoplay, largest armies, {simulated:F0} simulated s at {1f / FrameDelta:F0} frames per simulated s");
-        output.WriteLine($"  simulated seconds per wall second: {simulated / wall.Elapsed.TotalSeconds:F1}");
-        output.WriteLine($"  frame time ms: median {sorted[played / 2]:F3}, p99 {sorted[(int)(played * 0.99)]:F3}, max {sorted[^1]:F3}");
-        output.WriteLine($"  managed bytes per frame after the first minute: {(steadyFrames > 0 ? steadyBytes / (double)steadyFrames : 0):F0}");
+        output.WriteLine($"  simulated seconds per wall second: whole run {simulated / wall.Elapsed.TotalSeconds:F1}, after the first minute {(steadyWall > 0 ? steadyCount * FrameDelta / (steadyWall / 1000.0) : 0):F1}");
+        output.WriteLine($"  frame time ms: median {all[played / 2]:F3}, p99 {all[(int)(played * 0.99)]:F3}, max {all[^1]:F3}");
+        if (steady.Length > 0)
+            output.WriteLine($"  frame time ms after the first minute: median {steady[steady.Length / 2]:F3}, p99 {steady[(int)(steady.Length * 0.99)]:F3}");
+        output.WriteLine($"  managed bytes per frame after the first minute: {Per(quietBytes, quietFrames):F0} without spawning ({quietFrames} frames), {Per(spawnBytes, spawnFrames):F0} in spawning frames ({spawnFrames} frames)");
         output.WriteLine($"  collections: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}");
         output.WriteLine($"  peak live units: {peakUnits}");
     }
+
+    private static double Per(long bytes, int frames) => frames > 0 ? bytes / (double)frames : 0;
 }

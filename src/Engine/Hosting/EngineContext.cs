@@ -77,6 +77,9 @@ public sealed partial class EngineContext : IDisposable
     public int LiveBehaviourCount => Lifecycle.LiveBehaviourCount;
     public int RunningRoutineCount => Routines.Count;
 
+    /// <summary>Objects created or activated since the engine began; the bench tells spawning frames by it.</summary>
+    public int SpawnCount => Lifecycle.Spawns;
+
     public void MakeCurrent() => _current = this;
 
     /// <summary>Adds a system to a point of the frame; lower order runs first.</summary>

@@ -48,8 +48,12 @@ internal sealed class Lifecycle
         Wake(built);
     }
 
+    /// <summary>Objects created or switched on so far: a frame where this moves is a spawning frame.</summary>
+    public int Spawns { get; private set; }
+
     public void ObjectCreated(SceneObject obj)
     {
+        Spawns++;
         if (IsConstructing) _constructed.Add(obj);
     }
 
@@ -70,6 +74,7 @@ internal sealed class Lifecycle
     /// <summary>Applies a new active-in-hierarchy value to an object and its subtree, then runs callbacks.</summary>
     public void SetHierarchyActive(SceneObject obj, bool active)
     {
+        if (active) Spawns++;
         SetFlags(obj, active);
         if (IsConstructing) return;
         if (active) Wake(obj);

@@ -22,7 +22,7 @@ internal static class BaseWiring
     public static void Wire(BaseContext context, BarracksParts barracks)
     {
         if (context.Root.GetComponent<BaseHandler>() is null) context.Root.AddComponent<BaseHandler>();
-        var formation = ArmyContent.AddFormation(context.Leader, barracks.Controller, context.TeamId, slots: BarracksOptions.MaxSquadPositions);
+        var formation = ArmyContent.AddFormation(context.Leader, barracks.Controller, context.TeamId, slots: BarracksOptions.MaxSquadPositions * Math.Max(1, context.Settings.ArmyScale));
         context.Team.ArmyFormation = formation;
 
         // The barracks already made the joiner's volume round the base; it only needs its leader.

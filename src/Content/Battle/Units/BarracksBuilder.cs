@@ -38,6 +38,14 @@ public sealed record BarracksOptions
 
     /// <summary>Entry r: the units rank r adds; the ranks fill the squad positions from 10 to 20.</summary>
     public int[] UnitsPerRank { get; init; } = [0, 2, 2, 3, 3];
+
+    /// <summary>An army <paramref name="scale"/> times as large: positions, starting units and each rank.</summary>
+    public BarracksOptions Scaled(int scale) => scale <= 1 ? this : this with
+    {
+        CountOfUnits = CountOfUnits * scale,
+        SquadPositions = SquadPositions * scale,
+        UnitsPerRank = Array.ConvertAll(UnitsPerRank, n => n * scale),
+    };
 }
 
 /// <summary>

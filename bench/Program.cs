@@ -1,12 +1,13 @@
 using Bench.Engine;
 
 // Headless benchmark scenarios. Usage: dotnet run --project bench -c Release [scenario...]
-// Scenarios: behaviours, navigation, physics, battle (default: all).
+// Scenarios: behaviours, navigation, physics, battle, battle-doubled (default: all but battle-doubled).
 var scenarios = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIgnoreCase)
 {
     ["behaviours"] = w => BehaviourBench.Run(w),
     ["navigation"] = w => Bench.Navigation.NavigationBench.Run(w),
     ["physics"] = w => Bench.Physics.PhysicsBench.Run(w),
+    ["battle-doubled"] = w => Bench.Battle.BattleBench.RunDoubled(w),
     ["battle"] = w =>
     {
         Bench.Battle.BattleBench.Run(w);
@@ -14,7 +15,7 @@ var scenarios = new Dictionary<string, Action<TextWriter>>(StringComparer.Ordina
     },
 };
 
-var chosen = args.Length == 0 ? scenarios.Keys.ToArray() : args;
+var chosen = args.Length == 0 ? scenarios.Keys.Where(k => k != "battle-doubled").ToArray() : args;
 foreach (var name in chosen)
 {
     // "battle-trace[=SEED[,SCENE]]": a line on every gang each 15 simulated seconds, up to 15 minutes.

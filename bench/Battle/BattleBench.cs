@@ -32,6 +32,9 @@ public static class BattleBench
             + $"({doubled.SteadyMean:F3} ms mean, {doubled.SteadyMedian:F3} ms median)");
     }
 
+    /// <summary>The doubled-armies level alone (for profiling what grows with the armies).</summary>
+    public static void RunDoubled(TextWriter output) => Run(output, trace: false, seed: 1, minutes: 5f, scene: DoubledPath);
+
     public static Result? Run(TextWriter output, bool trace, int seed, float minutes, string scene = BattleBaseLevel.DefaultPath)
     {
         var data = Directory.CreateTempSubdirectory("bench-battle-").FullName;

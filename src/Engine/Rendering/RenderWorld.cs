@@ -141,7 +141,9 @@ public sealed class RenderWorld : IFrameSystem
         }
 
         _changes.Clear();
-        for (int i = 0; i < _renderers.Count; i++)
+        // Headless with nobody listening for visibility, there is nothing to cull for.
+        int count = listenersOnly && _ctx.Lifecycle.VisibilityListeners == 0 ? 0 : _renderers.Count;
+        for (int i = 0; i < count; i++)
         {
             var r = _renderers[i];
             if (listenersOnly && r.SceneObject.VisibilityListeners == 0) continue;

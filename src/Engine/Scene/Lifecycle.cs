@@ -26,10 +26,14 @@ internal sealed class Lifecycle
     private readonly List<List<Component>> _batches = new();
     private int _batchDepth;
     private int _constructionDepth;
+    private bool _destroyedSinceCompact;
 
     public Lifecycle(EngineContext ctx) => _ctx = ctx;
 
     public bool IsConstructing => _constructionDepth > 0;
+
+    /// <summary>Live behaviours that hear OnBecameVisible/Invisible, in every scene; with none, headless culling has nobody to tell.</summary>
+    public int VisibilityListeners { get; private set; }
 
     public int LiveBehaviourCount => _all.Count;
 
@@ -64,7 +68,11 @@ internal sealed class Lifecycle
             var info = InfoOf(b.GetType());
             b.Hooks = info.Hooks;
             b.Order = info.Order;
-            if ((info.Hooks & BehaviourHooks.Visibility) != 0) obj.VisibilityListeners++;
+            if ((info.Hooks & BehaviourHooks.Visibility) != 0)
+            {
+                obj.VisibilityListeners++;
+                VisibilityListeners++;
+            }
             if ((info.Hooks & BehaviourHooks.TriggerStay) != 0) obj.TriggerStayListeners++;
         }
         if (IsConstructing || !obj.ActiveInHierarchy) return;
@@ -279,6 +287,8 @@ internal sealed class Lifecycle
     {
         if (c is Behaviour b)
         {
+            _destroyedSinceCompact = true;
+            if ((b.Hooks & BehaviourHooks.Visibility) != 0) VisibilityListeners--;
             _ctx.Routines.StopAll(b);
             _ctx.Invokes.Cancel(b, null);
             if (b.EnableCalled)
@@ -299,6 +309,9 @@ internal sealed class Lifecycle
     /// <summary>Drops destroyed behaviours from the dispatch lists (end of frame, no allocation).</summary>
     public void Compact()
     {
+        // Most frames destroy nothing: the lists are not walked then.
+        if (!_destroyedSinceCompact) return;
+        _destroyedSinceCompact = false;
         _update.RemoveDestroyed();
         _lateUpdate.RemoveDestroyed();
         _fixedUpdate.RemoveDestroyed();

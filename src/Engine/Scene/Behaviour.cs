@@ -106,4 +106,6 @@ internal enum BehaviourHooks
     FixedUpdate = 4,
     TriggerStay = 8,
     Visibility = 16,
+    /// <summary>Any trigger hook: enter, stay or exit.</summary>
+    Trigger = 32,
 }

@@ -74,6 +74,7 @@ internal sealed class Lifecycle
                 VisibilityListeners++;
             }
             if ((info.Hooks & BehaviourHooks.TriggerStay) != 0) obj.TriggerStayListeners++;
+            if ((info.Hooks & BehaviourHooks.Trigger) != 0) obj.TriggerListeners++;
         }
         if (IsConstructing || !obj.ActiveInHierarchy) return;
         WakeComponent(component);
@@ -343,7 +344,9 @@ internal sealed class Lifecycle
             if (Overrides(type, "Update")) hooks |= BehaviourHooks.Update;
             if (Overrides(type, "LateUpdate")) hooks |= BehaviourHooks.LateUpdate;
             if (Overrides(type, "FixedUpdate")) hooks |= BehaviourHooks.FixedUpdate;
-            if (Overrides(type, "OnTriggerStay", typeof(Engine.Physics.Collider))) hooks |= BehaviourHooks.TriggerStay;
+            if (Overrides(type, "OnTriggerStay", typeof(Engine.Physics.Collider))) hooks |= BehaviourHooks.TriggerStay | BehaviourHooks.Trigger;
+            if (Overrides(type, "OnTriggerEnter", typeof(Engine.Physics.Collider)) || Overrides(type, "OnTriggerExit", typeof(Engine.Physics.Collider)))
+                hooks |= BehaviourHooks.Trigger;
             if (Overrides(type, "OnBecameVisible") || Overrides(type, "OnBecameInvisible")) hooks |= BehaviourHooks.Visibility;
             var order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
             info = (hooks, order);

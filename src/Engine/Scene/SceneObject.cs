@@ -48,6 +48,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Behaviours here that override OnTriggerStay; stays are sent only where one listens.</summary>
     internal int TriggerStayListeners;
 
+    /// <summary>Behaviours here that override any trigger hook; pairs with nobody listening on either side are not tracked.</summary>
+    internal int TriggerListeners;
+
     public string Tag
     {
         get => _tag;
@@ -114,6 +117,7 @@ public sealed class SceneObject : EngineObject
         if (!_components.Remove(component) || component is not Behaviour b) return;
         if ((b.Hooks & BehaviourHooks.Visibility) != 0) VisibilityListeners--;
         if ((b.Hooks & BehaviourHooks.TriggerStay) != 0) TriggerStayListeners--;
+        if ((b.Hooks & BehaviourHooks.Trigger) != 0) TriggerListeners--;
     }
 
     public T? GetComponent<T>() where T : class

@@ -106,7 +106,11 @@ public sealed partial class EngineContext : IDisposable
         SceneManager.ActivatePending();
     }
 
-    /// <summary>One frame, in the documented order. <paramref name="realDelta"/> is the real seconds since the last frame.</summary>
+    /// <summary>
+    /// One frame, in the documented order (docs/engine.md: the phases, when each callback runs, what may be
+    /// called when, destruction, and the zero-allocation rule). <paramref name="realDelta"/> is the real
+    /// seconds since the last frame.
+    /// </summary>
     public void Frame(float realDelta)
     {
         MakeCurrent();

@@ -47,7 +47,6 @@ public static class BattleBench
             var host = new HeadlessHost(ctx, FrameDelta);
             var all = options.BuildList.Concat(options.DeveloperScenes).ToList();
             ctx.Start(all.FindIndex(s => s.Path == scene));
-            if (!trace) LargestArmies();
             return Play(output, host, trace, minutes);
         }
         finally
@@ -108,6 +107,8 @@ public static class BattleBench
             frame.Restart();
             host.Step();
             times[played] = frame.Elapsed.TotalMilliseconds;
+            // The barracks take their squad positions in Start: the ranks can be completed after the first frame.
+            if (played == 0 && !trace) LargestArmies();
             if (played >= warmUp)
             {
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

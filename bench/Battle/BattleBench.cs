@@ -78,12 +78,7 @@ public static class BattleBench
         RethrowErrors = o.RethrowErrors,
     };
 
-    private static void LargestArmies()
-    {
-        foreach (var barracks in Scenes.FindObjectsOfType<UnitsPurchaseController>(true)) barracks.CompleteAllRanks();
-        // The measure is the fight, not its outcome: the level is not ended when a side falls.
-        foreach (var checker in Scenes.FindObjectsOfType<WinLoseChecker>(true)) checker.Enabled = false;
-    }
+    private static void LargestArmies() => Content.Scenes.Dev.LargestArmiesScene.Fill();
 
     private static Result? Play(TextWriter output, HeadlessHost host, bool trace, float minutes)
     {

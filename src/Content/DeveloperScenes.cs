@@ -12,5 +12,6 @@ public static class DeveloperScenes
         new("World Showcase", "Scenes/Dev/WorldShowcase", WorldShowcaseScene.Build),
         Levels.BattleLevelScene.Definition,
         Battle.BattleBaseLevel.Definition(),
+        LargestArmiesScene.Definition,
     ];
 }

@@ -28,9 +28,13 @@ public static class BuildList
     // the experience level that a win adds to.
     private static void CampaignLevel(Content.Hub.CampaignLevel level)
     {
-        Battle.BattleBaseLevel.Build(new Battle.LevelSettings(level.RedTeams, level.GreenTeams, level.YellowTeams, level.Difficulty, level.State));
+        Battle.BattleBaseLevel.Build(new Battle.LevelSettings(level.RedTeams, level.GreenTeams, level.YellowTeams, level.Difficulty, level.State)
+        {
+            WithHints = level.Id == 0,
+        });
         var levels = new SceneObject("Player Level").AddComponent<Game.Hub.Experience.PlayerLevelManager>();
         levels.levelCalculator = Content.Hub.LevelCurveAsset.Current.ToCalculator();
+        SettingsPanel.PlaceInLevel();
     }
 
     /// <summary>The last build index: the city.</summary>
@@ -48,6 +52,7 @@ public static class BuildList
         UiKit.Title(canvas.Transform, caption, 80f, ribbonHeight: 150f);
         UiKit.Label("Note", canvas.Transform, "Coming soon", new Vector2(600f, 44f), new Vector2(0f, -152f), 32f, UiKit.Paper,
             anchor: new Vector2(0.5f, 1f));
+        Content.Hub.HubGuidesBuilder.MapButtonInCity(canvas.Transform);
         LevelState.Place();
     }
 }

@@ -23,7 +23,7 @@ public static class GameLinks
         LevelLinks.CalculateScore = LevelScoreCalculator.CalculateScore;
         LevelLinks.AddScore = ScoreAmountService.AddScore;
 
-        HubLinks.IsSkinShopOpen = static () => UIManager.CurrentState == GameState.PreGame;
+        HubLinks.IsSkinShopOpen = static () => Game.Hub.Shop.SkinShopOpener.IsShopOpen;
         HubLinks.LoadLevelScene = LoadThroughProgression;
         HubLinks.AddLevelFinishedListener = static listener => UIManager.LevelFinished.AddListener(listener);
         HubLinks.RemoveLevelFinishedListener = static listener => UIManager.LevelFinished.RemoveListener(listener);

@@ -17,6 +17,7 @@ public static class ProjectTables
         [10] = "EnemyLayer",
         [11] = "EnemyLayer 2",
         [12] = "EnemyLayer 3",
+        [13] = "Neutral",
     };
 
     public static readonly IReadOnlyList<string> TagNames =

@@ -86,8 +86,12 @@ public static class BattleBaseLevel
         var leader = player!.Wallet!;
         Follow(camera.SceneObject, leader.SceneObject);
         BaseHud.Build(screens.Hud.Transform, leader);
+        BattleScreens.Build(screens, player.Barracks.SceneObject.GetComponentInChildren<BarracksConsequnce>(true)?.GetComponent<PlayerHealth>(),
+            leader.GetComponent<Game.Core.Movement.CharacterMovement>(), loot.MoneyPile(0));
         Music(leader.Transform);
         Utilities(kit, player);
+        if (settings.WithHints)
+            BattleHints.Build(screens, player, loot, player.Barracks.SceneObject.GetComponentInChildren<UnitsPurchaseController>(true));
         PickupSounds();
         BattleMap.CentreMoney(loot, teams);
         LevelBanks.Build(kit, loot, player.TeamMaterials, teams.Count);

@@ -33,6 +33,12 @@ internal static class LevelBanks
         var built = new List<ConquerBuildingController> { Build(kit, loot, teamMaterials, banks.Transform, CentreZone) };
         for (int i = 0; i < baseCount && i < BattleLevelTemplate.Corners.Count; i++)
             built.Add(Build(kit, loot, teamMaterials, banks.Transform, Vector3.Normalize(BattleLevelTemplate.Corners[i]) * BaseBankDistance));
+        // Each bank has its neutral guards while no gang holds it; the busiest one also an armoured car.
+        foreach (var bank in built)
+        {
+            var at = bank.Transform.Position;
+            Defences.GuardContent.Place(banks.Transform, bank, at, Vector3.Normalize(at with { Y = 0f }), withVehicle: at == CentreZone);
+        }
         return built;
     }
 

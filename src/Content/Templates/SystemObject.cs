@@ -3,12 +3,14 @@ using Game.Framework.Analytics;
 using Game.Framework.Injection;
 using Game.Framework.Levels;
 using Game.Framework.Time;
+using Game.Framework.Ui.Screens;
 
 namespace Content.Templates;
 
 /// <summary>
 /// The framework's system object that every scene holds: the container with the analytics fan-out on
-/// its root, scene progression and the wait service beneath it.
+/// its root, scene progression and the wait service beneath it, the framework's wallet, and the debug
+/// overlay (frame time, time scale) that only --debug switches on.
 /// </summary>
 public static class SystemObject
 {
@@ -25,7 +27,9 @@ public static class SystemObject
     {
         root.AddComponent<MonoDI>();
         root.AddComponent<AnalyticsHandler>();
+        root.AddComponent<MoneySystem>();
         new SceneObject("Scene Progression", root.Transform).AddComponent<SceneProgression>();
         new SceneObject("Wait System", root.Transform).AddComponent<WaitSystem>();
+        DebugOverlay.Build(root.Transform);
     }
 }

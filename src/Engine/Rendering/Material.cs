@@ -11,6 +11,7 @@ public sealed class Material
 
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, System.Numerics.Vector4> _vectors = new(StringComparer.Ordinal);
 
     public Material(string name = "Material") => Name = name;
 
@@ -29,6 +30,7 @@ public sealed class Material
         Transparent = source.Transparent;
         foreach (var (k, v) in source._floats) _floats[k] = v;
         foreach (var (k, v) in source._colors) _colors[k] = v;
+        foreach (var (k, v) in source._vectors) _vectors[k] = v;
     }
 
     public string Name { get; set; }
@@ -43,7 +45,7 @@ public sealed class Material
     public bool Transparent { get; set; }
 
     public bool HasProperty(string name) =>
-        name == ColorProperty || name == EmissionColorProperty || _floats.ContainsKey(name) || _colors.ContainsKey(name);
+        name == ColorProperty || name == EmissionColorProperty || _floats.ContainsKey(name) || _colors.ContainsKey(name) || _vectors.ContainsKey(name);
 
     public void SetFloat(string name, float value) => _floats[name] = value;
 
@@ -67,6 +69,11 @@ public sealed class Material
         EmissionColorProperty => EmissionColor,
         _ => _colors.TryGetValue(name, out var c) ? c : Color.Black,
     };
+
+    public void SetVector(string name, System.Numerics.Vector4 value) => _vectors[name] = value;
+
+    /// <summary>The named vector, or zero when it was never set.</summary>
+    public System.Numerics.Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : default;
 
     public override string ToString() => $"{Name} (Material)";
 }

@@ -115,5 +115,6 @@ internal static class BaseWiring
         ai.weaponReforger = layout.ReforgerPad.Transform;
         ai.weaponUnlockButton = layout.ReforgerPad.SceneObject;
         ai.weaponHouse = layout.ReforgerPad.reforgerHouse;
+        ai.bikeHubManager = layout.BikeHub;
     }
 }

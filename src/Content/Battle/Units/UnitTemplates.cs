@@ -85,5 +85,6 @@ public static class UnitTemplates
         Army.ArmyContent.AddUnitMover(root, player: teamId == 0);
         root.AddComponent<UnitRecycling>();
         HealthBar.Build(root.Transform, health, Teams.ColorOf(teamId), BarHeight, 0.9f);
+        Vehicles.BikeContent.FitUnit(root, kit, teamId);
     }
 }

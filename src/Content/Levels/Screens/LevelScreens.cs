@@ -34,6 +34,8 @@ public static class LevelScreens
         var miniMap = BuildMiniMap(root);
         var (menu, play) = BuildMainMenu(root, options, manager);
         var (lose, restart) = BuildLoseScreen(root, manager);
+        var levelHud = LevelHud.Build(topBar.Transform, Top, new Vector2(0f, -86f));
+        var (complete, next) = LevelCompleteScreen.Build(root, manager);
         // The manager's object goes last: last to draw, and it draws nothing.
         managerObject.Transform.SetAsLastSibling();
 
@@ -48,8 +50,13 @@ public static class LevelScreens
             enabler = joystick.SceneObject.AddComponent<VariableJoyStickEnabler>();
             enabler.HUD = hud.Transform;
         }
+        // A root canvas of its own, so it draws above the leaderboard that shows with the win.
+        var congrats = LevelHud.Congrats();
         managerObject.SetActive(true);
-        return new LevelScreenSet(manager, menu, play, hud, topBar, lose, restart, miniMap, joystick, enabler);
+        return new LevelScreenSet(manager, menu, play, hud, topBar, lose, restart, miniMap, joystick, enabler)
+        {
+            LevelHud = levelHud, Congrats = congrats, LevelComplete = complete, ContinueButton = next,
+        };
     }
 
     // A floating stick over the lower part of the screen: it appears where the finger lands.
@@ -118,8 +125,10 @@ public static class LevelScreens
         var card = Rect("Card", lose.Transform, Centre, new Vector2(560f, 380f), Vector2.Zero);
         Fill(card, Card, ImageShape.RoundedRectangle).CornerRadius = 32f;
         Icon("Skull", card.Transform, UiIcon.Skull, Content.Palette.RivalRed, Top, new Vector2(96f), new Vector2(0f, -36f));
-        Label("Title", card.Transform, "LEVEL FAILED", 52f, Ink, Centre, new Vector2(520f, 70f), new Vector2(0f, 10f));
-        var restart = Button("Restart Button", card.Transform, "RESTART", UiIcon.Home, Warm, Centre, new Vector2(320f, 100f), new Vector2(0f, -110f), manager.RestartLevel);
+        Label("Title", card.Transform, "LEVEL FAILED", 52f, Ink, Centre, new Vector2(520f, 70f), new Vector2(0f, 20f));
+        Label("Reason", card.Transform, "Your barracks has fallen", 28f, Templates.UiKit.Muted, Centre, new Vector2(520f, 40f), new Vector2(0f, -30f));
+        // The level is not replayed from here: the button goes back to the campaign map, and says so.
+        var restart = Button("Restart Button", card.Transform, "BACK TO MAP", UiIcon.Home, Warm, Centre, new Vector2(420f, 100f), new Vector2(0f, -110f), manager.RestartLevel);
         lose.SceneObject.SetActive(false);
         return (lose.SceneObject, restart);
     }

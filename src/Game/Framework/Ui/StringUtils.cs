@@ -4,7 +4,7 @@ namespace Game.Framework.Ui;
 /// Money texts: "$" and the number up to 999, then the currency text cut to "K" or "M" ($123,4K, $1,2M),
 /// and from a billion on one decimal with a letter per power of a thousand ($1.2B, $3.4T, ...).
 /// </summary>
-public static class StringUtils
+public static partial class StringUtils
 {
     // From the largest down: the magnitude a text starts above, and its format (each ',' before the point divides by 1000).
     private static readonly (float Above, string Format)[] _floatRanges =

@@ -5,15 +5,12 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Battle.Pads;
 
-/// <summary>The barracks as the unit-level pad sees it: a read-only level over a field.</summary>
-public sealed class UnitsPurchaseController : Behaviour
+/// <summary>A stand-in for the garage's army-car spawner: a behaviour its pad switches on.</summary>
+public sealed class GarageSpawnerStub : Behaviour, IArmyCarSpawner
 {
-    public int unitLvl;
-    public int UnitLvl => unitLvl;
+    public int id = -1;
+    public void SetID(int teamId) => id = teamId;
 }
-
-/// <summary>The garage's car spawner as its pad sees it: a behaviour to switch on.</summary>
-public sealed class CarSpawner : Behaviour;
 
 public sealed class PadKindTests
 {
@@ -43,11 +40,11 @@ public sealed class PadKindTests
         var garage = CoreTestEngine.Build("Garage", o =>
         {
             o.Transform.Position = new Vector3(0f, 0f, 5f);
-            o.AddComponent<CarSpawner>();
+            o.AddComponent<GarageSpawnerStub>();
         });
         var leader = BattleRig.Leader("Player", 0, Vector3.Zero, money: 100);
         var pad = BattleRig.Pad<CarUnlockController>(Vector3.Zero, leader, BattleRig.Prices(30), configure: p => p.minometObject = garage);
-        var spawner = garage.GetComponent<CarSpawner>()!;
+        var spawner = garage.GetComponent<GarageSpawnerStub>()!;
         rig.Step(2);
         Assert.False(spawner.Enabled);
         Assert.False(garage.ActiveSelf);

@@ -28,4 +28,27 @@ public class HeadlessUiTests
         ui.Context.Ui.Events.RaycastAll(new Vector2(650, 350), results);
         Assert.Equal(["Play"], results.Select(r => r.Object!.Name));
     }
+
+    [Fact]
+    public void A_ratio_set_every_frame_costs_nothing_until_read_and_reads_as_the_last_one_set()
+    {
+        using var ui = new UiScene();
+        var label = ui.Create("Health", 0, 0, 200, 40).AddComponent<Text>();
+        label.SceneObject.SetActive(true);
+        label.SetRatio(1, 2);
+        Assert.Equal("1/2", label.Value);
+
+        int n = 0;
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++) label.SetRatio(++n, 1500);
+        }));
+        Assert.Equal($"{n}/1500", label.Value);
+        Assert.Equal($"{n}/1500", label.PlainText);
+
+        label.Value = "gone";
+        label.SetRatio(7, 9);
+        label.Value = "set after";
+        Assert.Equal("set after", label.Value);
+    }
 }

@@ -163,14 +163,9 @@ public sealed class SceneManager
     public void FindObjectsOfType<T>(bool includeInactive, List<T> results) where T : class
     {
         results.Clear();
-        var buffer = new List<T>();
         foreach (var scene in LoadedScenes())
         {
-            foreach (var root in scene.Roots)
-            {
-                root.GetComponentsInChildren(includeInactive, buffer);
-                results.AddRange(buffer);
-            }
+            foreach (var root in scene.Roots) root.AppendComponentsInChildren(includeInactive, results);
         }
     }
 
@@ -226,9 +221,14 @@ public sealed class SceneManager
         foreach (var c in o.Transform.ChildList) CollectTag(c.SceneObject, tag, into);
     }
 
-    private IEnumerable<Scene> LoadedScenes()
+    // Searches run every frame in places: an array filled in place, not an iterator made per call.
+    // Nothing a search runs can start another, so one array serves them all.
+    private readonly Scene[] _loadedScenes = new Scene[2];
+
+    private Scene[] LoadedScenes()
     {
-        yield return ActiveScene;
-        yield return _kept;
+        _loadedScenes[0] = ActiveScene;
+        _loadedScenes[1] = _kept;
+        return _loadedScenes;
     }
 }

@@ -176,6 +176,12 @@ public sealed class SceneObject : EngineObject
     public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
     {
         results.Clear();
+        AppendComponentsInChildren(includeInactive, results);
+    }
+
+    /// <summary>Adds to a list without clearing it, depth first (scene-wide searches gather roots this way).</summary>
+    internal void AppendComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
         Collect(this, includeInactive, results);
 
         static void Collect(SceneObject o, bool inactive, List<T> into)

@@ -83,4 +83,31 @@ public class SceneAllocationTests
         }));
         Assert.True(parts[0].Calls > 90, $"{parts[0].Calls} calls");
     }
+
+    [Fact]
+    public void Searching_the_loaded_scenes_by_type_or_tag_allocates_nothing()
+    {
+        using var e = new TestEngine();
+        for (int i = 0; i < 5; i++) Unit($"Unit {i}");
+        var tagged = new SceneObject("Leader") { Tag = "Player" };
+        var found = new List<Part>(64);
+        var all = new List<SceneObject>(4);
+
+        void Search()
+        {
+            Assert.NotNull(Scenes.FindObjectOfType<Part>());
+            Assert.Null(Scenes.FindObjectOfType<Engine.Physics.Rigidbody>(includeInactive: true));
+            Scenes.FindObjectsOfType(false, found);
+            Assert.Same(tagged, Scenes.FindWithTag("Player"));
+            Scenes.FindAllWithTag("Player", all);
+        }
+
+        Search();
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 50; i++) Search();
+        }));
+        Assert.Equal(35, found.Count);
+        Assert.Equal([tagged], all);
+    }
 }

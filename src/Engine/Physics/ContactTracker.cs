@@ -95,7 +95,7 @@ internal sealed partial class ContactTracker
         }
         _candidates.Clear();
         // Found pairs hold registry indices, not references: they sort without write barriers.
-        SmallSort.Sort(CollectionsMarshal.AsSpan(_found), new FoundPairOrder());
+        SmallSort.SortDistinct(CollectionsMarshal.AsSpan(_found), new FoundPairOrder());
         for (int i = 0; i < _found.Count; i++)
         {
             var found = _found[i];

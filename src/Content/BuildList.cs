@@ -16,7 +16,15 @@ public static class BuildList
     public const int Hub = 1;
     public const int FirstLevel = 2;
 
-    public static IReadOnlyList<SceneDefinition> Scenes { get; } =
+    private static IReadOnlyList<SceneDefinition>? _scenes;
+
+    /// <summary>
+    /// Made on first use, not in a type initializer: the list reads the campaign's file, and a bad file must
+    /// reach the caller as its own error naming the file and field.
+    /// </summary>
+    public static IReadOnlyList<SceneDefinition> Scenes => LazyInitializer.EnsureInitialized(ref _scenes, Create);
+
+    private static IReadOnlyList<SceneDefinition> Create() =>
     [
         new SceneDefinition("Boot", "Scenes/Boot", BootScene.Build),
         new SceneDefinition("Hub", "Scenes/Hub", HubScene.Build),

@@ -13,6 +13,7 @@ public static class ProjectTables
         [2] = "Ignore Raycast",
         [4] = "Water",
         [5] = "UI",
+        [8] = "Occluder",
         [9] = "Player",
         [10] = "EnemyLayer",
         [11] = "EnemyLayer 2",

@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Scene;
 using Engine.Ui;
 using Game.Core.Damage;
+using Game.Core;
 
 namespace Game.Battle;
 
@@ -151,7 +152,7 @@ public partial class UnitsPurchaseController : Behaviour
         {
             if (!pose.SceneObject.ActiveSelf) continue;
             activeSquadPoses.Add(pose);
-            if (onActiveSquadPosesChanged is { } changed) Guard.Run(changed, activeSquadPoses.Count, "Squad positions listener", static (h, n) => h(n));
+            Listeners.Raise(onActiveSquadPosesChanged, activeSquadPoses.Count, "Squad positions listener");
         }
     }
 

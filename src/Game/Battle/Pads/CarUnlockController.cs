@@ -15,14 +15,14 @@ public class CarUnlockController : SteppedPayPad
     private const float PushTime = 0.1f;
 
     public SceneObject? minometObject;
-    private IArmyCarSpawner? carSpawner;
+    private CarSpawner? carSpawner;
 
     public override SceneObject? Building => minometObject;
 
     public SceneObject? MinometObject => minometObject;
 
     /// <summary>The garage's car spawner; its enabled flag is the garage's bought state.</summary>
-    public IArmyCarSpawner? CarSpawner
+    public CarSpawner? CarSpawner
     {
         get => carSpawner;
         set => carSpawner = value;
@@ -40,7 +40,7 @@ public class CarUnlockController : SteppedPayPad
     protected override void Awake()
     {
         base.Awake();
-        carSpawner ??= minometObject?.GetComponent<IArmyCarSpawner>();
+        carSpawner ??= minometObject?.GetComponent<CarSpawner>();
     }
 
     protected override void OnEnable()

@@ -66,7 +66,7 @@ public partial class AICharMovement
     }
 
     private bool WantsBikes(int money, int rank) =>
-        bikeHubManager is { } hub && hub.SceneObject.ActiveInHierarchy && rank >= 3 && money > hub.RequiredMoney
+        bikeHubManager is { } hub && hub.SceneObject.ActiveInHierarchy && rank >= 3 && money > hub.RequiredMoneyForUpgrade
         && hub.UnlockPosition is { ActiveInHierarchy: true };
 
     private bool WantsRepair(int money) =>

@@ -50,7 +50,7 @@ public partial class AICharMovement : ComputerLeader
     public UnitLvlUpgrader? unitLvlUpgrader;
 
     /// <summary>The bike station.</summary>
-    public IRivalPurchase? bikeHubManager;
+    public PlayerBikeHubManager? bikeHubManager;
 
     /// <summary>The helicopter pad.</summary>
     public IRivalPurchase? helicopterActivator;
@@ -60,7 +60,7 @@ public partial class AICharMovement : ComputerLeader
     /// <summary>Towers paired with <see cref="ComputerLeader.enemyBarracks"/> by index (none where a base has no tower).</summary>
     public readonly List<Health?> towers = new();
 
-    private IArmyCarSpawner? _carSpawner;
+    private CarSpawner? _carSpawner;
 
     public AIState CurrentState { get => currentState; set => currentState = value; }
 
@@ -97,7 +97,7 @@ public partial class AICharMovement : ComputerLeader
         _previousBarracksHealthPoints = barracks?.HealthPoints ?? 0f;
         FindBanksAndPosts();
         if (carUnlockController is not null)
-            _carSpawner = carUnlockController.CarSpawner ?? carUnlockController.Building?.GetComponentInChildren<IArmyCarSpawner>(true);
+            _carSpawner = carUnlockController.CarSpawner ?? carUnlockController.Building?.GetComponentInChildren<CarSpawner>(true);
     }
 
     /// <summary>Every base not of this leader's team gives its barracks and its tower, in the same order.</summary>

@@ -22,7 +22,7 @@ public class TeamDefining : Behaviour
     private MoneyManager? _moneyManager;
     private SkinTeamColor?[] _skinTeamColors = [];
     public IGangWeaponStack? reforgedWeaponsChanger;
-    public IArmyCarSpawner? carSpawner;
+    public CarSpawner? carSpawner;
 
     public int TeamID
     {

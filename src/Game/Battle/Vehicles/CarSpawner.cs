@@ -12,7 +12,7 @@ namespace Game.Battle;
 /// at the base and goes out with the leader whenever his army does. When the car is destroyed the garage's pad
 /// comes back and the spawner switches itself off, so the garage can be bought again.
 /// </summary>
-public class CarSpawner : Behaviour, IArmyCarSpawner
+public class CarSpawner : Behaviour
 {
     public const float ShortWait = 0.5f;
 

@@ -9,7 +9,7 @@ namespace Game.Battle;
 /// A base's bike hub: sells bike levels on its pad. Each level makes the leader faster by its factor (the
 /// factors multiply up) and puts him, and through him every unit of his base, on the next bike model.
 /// </summary>
-public class PlayerBikeHubManager : Behaviour, IRivalPurchase
+public class PlayerBikeHubManager : Behaviour
 {
     public UnlockButton? unlockButton;
     public SceneObject? building;
@@ -22,8 +22,6 @@ public class PlayerBikeHubManager : Behaviour, IRivalPurchase
 
     /// <summary>The price of the next level (the pad's current price).</summary>
     public int RequiredMoneyForUpgrade => unlockButton?.requiredMoneyForUpgrade ?? 0;
-
-    int IRivalPurchase.RequiredMoney => RequiredMoneyForUpgrade;
 
     /// <summary>Where a leader stands to buy: the pad's object.</summary>
     public SceneObject? UnlockPosition => unlockButton?.SceneObject;

@@ -5,13 +5,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Battle.Pads;
 
-/// <summary>A stand-in for the garage's army-car spawner: a behaviour its pad switches on.</summary>
-public sealed class GarageSpawnerStub : Behaviour, IArmyCarSpawner
-{
-    public int id = -1;
-    public void SetID(int teamId) => id = teamId;
-}
-
 public sealed class PadKindTests
 {
     [Fact]
@@ -40,11 +33,12 @@ public sealed class PadKindTests
         var garage = CoreTestEngine.Build("Garage", o =>
         {
             o.Transform.Position = new Vector3(0f, 0f, 5f);
-            o.AddComponent<GarageSpawnerStub>();
+            // Any car will do: the pad only switches its spawner on and off.
+            o.AddComponent<CarSpawner>().car = new Template("Car", _ => { });
         });
         var leader = BattleRig.Leader("Player", 0, Vector3.Zero, money: 100);
         var pad = BattleRig.Pad<CarUnlockController>(Vector3.Zero, leader, BattleRig.Prices(30), configure: p => p.minometObject = garage);
-        var spawner = garage.GetComponent<GarageSpawnerStub>()!;
+        var spawner = garage.GetComponent<CarSpawner>()!;
         rig.Step(2);
         Assert.False(spawner.Enabled);
         Assert.False(garage.ActiveSelf);

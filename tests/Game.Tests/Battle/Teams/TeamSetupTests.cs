@@ -13,18 +13,12 @@ public sealed class GunStack : Behaviour, IGangWeaponStack
     public LayerMask LayerMask { get; set; }
 }
 
-/// <summary>A stand-in for the garage's army-car spawner: keeps the id it is given.</summary>
-public sealed class SpawnerWithSetId : Behaviour, IArmyCarSpawner
-{
-    public int id = -7;
-    public void SetID(int value) => id = value;
-}
 
 public sealed class TeamSetupTests
 {
     private sealed record Base(
         TeamDefining Team, SceneObject Root, SceneObject Barracks, SceneObject BarracksRoof, BuildingColorizing Colour, MeshRenderer Walls,
-        MoneyManager Wallet, SceneObject[] Skins, UnitsPurchaseController Purchase, ArmyFormation Formation, GunStack Guns, SpawnerWithSetId Cars, Material Authored);
+        MoneyManager Wallet, SceneObject[] Skins, UnitsPurchaseController Purchase, ArmyFormation Formation, GunStack Guns, CarSpawner Cars, Material Authored);
 
     private static readonly Material[] TeamMaterials = [new("Blue"), new("Red"), new("Green"), new("Yellow")];
 
@@ -57,7 +51,11 @@ public sealed class TeamSetupTests
         formation.id = -7;
         formation.numObjects = 0;
         var guns = new SceneObject("Guns", root.Transform).AddComponent<GunStack>();
-        var cars = new SceneObject("Garage", root.Transform).AddComponent<SpawnerWithSetId>();
+        var garage = new SceneObject("Garage", root.Transform);
+        // Bought later: the garage's spawner waits switched off, as the garage pad leaves it.
+        garage.SetActive(false);
+        var cars = garage.AddComponent<CarSpawner>();
+        cars.id = -7;
 
         var team = root.AddComponent<TeamDefining>();
         team.teamID = teamId;

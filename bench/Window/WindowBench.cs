@@ -21,8 +21,13 @@ public static partial class WindowBench
         output.WriteLine($"window: the largest armies at 1280x720 under Xvfb, {Seconds} s each");
         foreach (var msaa in new[] { 0, 4 })
         {
-            var reports = Play(app, msaa, output);
-            if (reports is null) return;
+            // A display number another Xvfb takes at the same moment ends the run early: try again on another.
+            var reports = new List<double>();
+            for (int attempt = 0; attempt < 3 && reports.Count < 2; attempt++)
+            {
+                if (Play(app, msaa, output) is not { } got) return;
+                reports = got;
+            }
             var steady = reports.Skip(1).ToList();
             var shown = string.Join(", ", reports.Select(r => r.ToString("F1", CultureInfo.InvariantCulture)));
             output.WriteLine(steady.Count == 0
@@ -37,7 +42,9 @@ public static partial class WindowBench
         try
         {
             var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", app, "--data-dir", data,
+            // A random display number rather than -a: several runs starting at once all try the first free one.
+            var display = Random.Shared.Next(600, 900).ToString(CultureInfo.InvariantCulture);
+            foreach (var a in new[] { "-n", display, "-s", "-screen 0 1280x720x24", "dotnet", app, "--data-dir", data,
                          "--scene", Content.Scenes.Dev.LargestArmiesScene.Path, "--autoplay",
                          "--seconds", Seconds.ToString(CultureInfo.InvariantCulture), "--msaa", msaa.ToString(CultureInfo.InvariantCulture) })
                 psi.ArgumentList.Add(a);
@@ -59,7 +66,7 @@ public static partial class WindowBench
                 if (m.Success) reports.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
             }
             p.WaitForExit();
-            if (p.ExitCode != 0) output.WriteLine($"  --msaa {msaa}: the program exited with {p.ExitCode}");
+            if (p.ExitCode != 0) output.WriteLine($"  --msaa {msaa}: the program exited with {p.ExitCode} (display :{display})");
             return reports;
         }
         finally

@@ -34,6 +34,9 @@ public sealed class BaseLayout : Component
     public SceneObject BikeStation = null!;
     public SceneObject Helipad = null!;
 
+    /// <summary>The reforging machine, its gun stack and the exchanger with its store.</summary>
+    internal Reforge.ReforgeParts Reforge = null!;
+
     /// <summary>
     /// The seven lockable utilities in the stored flags' order: rocket launcher, unit level (pub), reforger,
     /// exchanger, garage, bike station, helicopter.
@@ -63,5 +66,10 @@ public sealed class BaseLayout : Component
         BikePad.isPlayer = player;
         HelicopterPad.isPlayer = player;
         Donator.leadersMoneyManager = wallet;
+        Reforge.Machine._moneyManager = wallet;
+        Reforge.Machine.isPlayer = player;
+        Reforge.Animator._moneyManager = wallet;
+        Reforge.Exchanger._moneyManager = wallet;
+        Reforge.Store._moneyManager = wallet;
     }
 }

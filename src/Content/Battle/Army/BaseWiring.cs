@@ -30,6 +30,8 @@ internal static class BaseWiring
         joiner.leaderUnit = context.Leader.Transform;
         joiner._unitsPurchaseController = barracks.Controller;
 
+        barracks.Controller.reforgedWeaponPlace = context.Layout.Reforge.Stack.Transform;
+
         var pad = ArmyContent.AddArmySizePad(context.Root.Transform, context.Root.Transform.TransformPoint(ArmySizePadAt),
             context.Wallet, barracks.Controller, context.IsPlayer, context.Loot.Banknote);
 
@@ -112,7 +114,8 @@ internal static class BaseWiring
         ai.minometUnlockControler = layout.RocketPad;
         ai.carUnlockController = layout.GaragePad;
         ai.unitLvlUpgrader = layout.PubPad;
-        ai.weaponReforger = layout.ReforgerPad.Transform;
+        ai.weaponReforger = layout.Reforge.Machine.Transform;
+        ai.weaponLootPlace = layout.Reforge.Stack.Transform;
         ai.weaponUnlockButton = layout.ReforgerPad.SceneObject;
         ai.weaponHouse = layout.ReforgerPad.reforgerHouse;
     }

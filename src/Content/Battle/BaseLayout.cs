@@ -37,6 +37,8 @@ public sealed class BaseLayout : Component
     /// <summary>The reforging machine, its gun stack and the exchanger with its store.</summary>
     internal Reforge.ReforgeParts Reforge = null!;
 
+    public HelicopterActivator Helicopter = null!;
+
     /// <summary>
     /// The seven lockable utilities in the stored flags' order: rocket launcher, unit level (pub), reforger,
     /// exchanger, garage, bike station, helicopter.
@@ -71,5 +73,6 @@ public sealed class BaseLayout : Component
         Reforge.Animator._moneyManager = wallet;
         Reforge.Exchanger._moneyManager = wallet;
         Reforge.Store._moneyManager = wallet;
+        Battle.Helicopter.HelicopterBuilder.Wire(Helicopter, wallet, Team.teamID);
     }
 }

@@ -95,6 +95,7 @@ internal static class BaseTemplate
         var helicopter = Anchor(heli, "Helicopter", Vector3.Zero, playerLayer);
         layout.Helipad = heli.SceneObject;
         layout.HelicopterPad = pads.Unlock(heli, "Helicopter Pad", new Vector3(-4f, 0f, 0f));
+        layout.Helicopter = Helicopter.HelicopterBuilder.Build(kit, heli, helicopter.SceneObject, layout.HelicopterPad, teamMaterials);
 
         var wallet = new SceneObject("Base Wallet", t);
         wallet.Transform.LocalPosition = new Vector3(0f, 0f, -3f);

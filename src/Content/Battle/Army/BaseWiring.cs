@@ -116,6 +116,7 @@ internal static class BaseWiring
         ai.unitLvlUpgrader = layout.PubPad;
         ai.weaponReforger = layout.Reforge.Machine.Transform;
         ai.weaponLootPlace = layout.Reforge.Stack.Transform;
+        ai.helicopterActivator = layout.Helicopter;
         ai.weaponUnlockButton = layout.ReforgerPad.SceneObject;
         ai.weaponHouse = layout.ReforgerPad.reforgerHouse;
     }

@@ -36,7 +36,7 @@ public class EnemyHelicopterAIMovement : MovementController
         if (_target is null || !_target.IsAlive() || !_target.SceneObject.ActiveInHierarchy)
         {
             _found[0] = null!;
-            if (Physics.OverlapSphereNonAlloc(Transform.Position, targetSearchRadius, _found, whatIsEnemy) > 0) _target = _found[0].Transform;
+            if (Physics.OverlapSphereNonAlloc(Transform.Position, targetSearchRadius, _found, whatIsEnemy, QueryTriggerInteraction.Collide) > 0) _target = _found[0].Transform;
             _found[0] = null!;
         }
         if (_target is null || !_target.IsAlive()) return;

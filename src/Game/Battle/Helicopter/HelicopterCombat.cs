@@ -77,7 +77,7 @@ public class HelicopterCombat : CombatSystem
     {
         if (_isAlreadyAttacked) return;
         var muzzle = startPoint ?? Transform;
-        var target = Physics.CapsuleCast(muzzle.Position, muzzle.Position, capsuleCastRadius, muzzle.Forward, out var hit, AttackRange, whatIsEnemy)
+        var target = Physics.CapsuleCast(muzzle.Position, muzzle.Position, capsuleCastRadius, muzzle.Forward, out var hit, AttackRange, whatIsEnemy, QueryTriggerInteraction.Collide)
             ? hit.Transform
             : null;
         _isAlreadyAttacked = true;
@@ -95,7 +95,7 @@ public class HelicopterCombat : CombatSystem
 
     public override void Attack(Transform enemy)
     {
-        var health = enemy.SceneObject.GetComponent<Health>();
+        var health = enemy.SceneObject.GetComponentInParent<Health>();
         if (health is null) return;
         var bullet = SpawnBullet();
         int hurt = Math.Max(0, damage);
@@ -134,7 +134,7 @@ public class HelicopterCombat : CombatSystem
     /// <summary>Every enemy within the blast takes its damage once, however many colliders it has in range.</summary>
     public void RadiusExplosionAttack()
     {
-        int n = Physics.OverlapSphereNonAlloc(Transform.Position, explosionRadius, _blast, whatIsEnemy);
+        int n = Physics.OverlapSphereNonAlloc(Transform.Position, explosionRadius, _blast, whatIsEnemy, QueryTriggerInteraction.Collide);
         _blasted.Clear();
         for (int i = 0; i < n; i++)
         {

@@ -35,7 +35,7 @@ public sealed class BaseLayout : Component
     public SceneObject Helipad = null!;
 
     /// <summary>The reforging machine, its gun stack and the exchanger with its store.</summary>
-    internal Reforge.ReforgeParts Reforge = null!;
+    public Reforge.ReforgeParts Reforge = null!;
 
     public HelicopterActivator Helicopter = null!;
 

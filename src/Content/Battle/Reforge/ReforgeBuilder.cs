@@ -12,7 +12,7 @@ using Game.Battle;
 namespace Content.Battle.Reforge;
 
 /// <summary>What the base template keeps of the reforging machine and the exchanger, to link to its leader.</summary>
-internal sealed record ReforgeParts(ReforgeWeaponsController Machine, ReforgedWeaponsChanger Stack, WeaponReforgeAnimator Animator,
+public sealed record ReforgeParts(ReforgeWeaponsController Machine, ReforgedWeaponsChanger Stack, WeaponReforgeAnimator Animator,
     ValuteChanger Exchanger, LootExchangeController Store);
 
 /// <summary>

@@ -10,7 +10,7 @@ namespace Game.Tests.Battle;
 /// <summary>The battle level loaded headless in the game's own engine set-up, with scripted input.</summary>
 public sealed class BattleLevelRig : IDisposable
 {
-    public BattleLevelRig(LevelSettings? settings = null, bool rethrow = true)
+    public BattleLevelRig(LevelSettings? settings = null, bool rethrow = true, Action? prepare = null)
     {
         var options = GameSetup.CreateOptions(rethrowErrors: rethrow);
         Context = GameSetup.CreateEngine(new EngineOptions
@@ -24,6 +24,7 @@ public sealed class BattleLevelRig : IDisposable
         // Its own platform folder: engines sharing the default one race on its files.
         _platform = new TestPlatform(Context);
         Host = new HeadlessHost(Context);
+        prepare?.Invoke();
         Context.Start();
         Host.Step();
     }
@@ -31,6 +32,9 @@ public sealed class BattleLevelRig : IDisposable
     private readonly TestPlatform _platform;
 
     public EngineContext Context { get; }
+
+    /// <summary>The rig's platform: its ad stand-in, reachability and files.</summary>
+    public TestPlatform Platform => _platform;
     public HeadlessHost Host { get; }
     public ScriptedInput Input { get; } = new();
 

@@ -13,10 +13,12 @@ public static class ProjectTables
         [2] = "Ignore Raycast",
         [4] = "Water",
         [5] = "UI",
+        [8] = "Occluder",
         [9] = "Player",
         [10] = "EnemyLayer",
         [11] = "EnemyLayer 2",
         [12] = "EnemyLayer 3",
+        [13] = "Neutral",
     };
 
     public static readonly IReadOnlyList<string> TagNames =

@@ -80,6 +80,7 @@ public static class BattleBaseLevel
             if (teams[i] == 0) player = layout;
             else rivals.Add(layout);
             BattleLevelTemplate.Extend(new BaseContext(layout, settings, kit, loot));
+            Occluders.Base(layout);
         }
 
         Army.LevelWiring.Place(settings, player!, rivals);
@@ -148,6 +149,10 @@ public static class BattleBaseLevel
         follow.SmoothSpeed = 6f;
         follow.smoothSpeedRotation = 4f;
         follow.speed = 1.5f;
+        // The minimap centres on the camera's first child, authored on the ground where the camera looks.
+        var reference = new SceneObject("Mini Map Reference", camera.Transform);
+        reference.Transform.SetAsFirstSibling();
+        reference.Transform.Position = leader.Transform.Position;
     }
 
     /// <summary>The music plays from under the leader, whose attack tells it when enemies come into sight.</summary>

@@ -53,7 +53,7 @@ internal static class LeaderTemplate
 
         var gun = root.AddComponent<ShootCombat>();
         gun.SightRange = SightRange;
-        gun.whatIsEnemy = LayerMask.GetMask("EnemyLayer", "EnemyLayer 2", "EnemyLayer 3");
+        gun.whatIsEnemy = LayerMask.GetMask("EnemyLayer", "EnemyLayer 2", "EnemyLayer 3", "Neutral");
         gun.whatIsObstacle = LayerMask.GetMask("Default");
         gun.particleFireGun = muzzle;
         gun.SpeedOfBullet = 0.12f;

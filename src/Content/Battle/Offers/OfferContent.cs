@@ -18,8 +18,8 @@ internal static class OfferContent
     /// <summary>Beside its upgrade pad, in that pad's frame.</summary>
     public static readonly Vector3 MilestoneOffset = new(0f, 0f, -3.5f);
 
-    /// <summary>The squad offer's target, until the level's rewarded squad links itself here.</summary>
-    public static IRewardSquad? Squad(BaseLayout player) => player.Wallet?.GetComponentInChildren<IRewardSquad>(true);
+    /// <summary>The level's rewarded bot squad, on the player's army.</summary>
+    public static IRewardSquad? Squad(BaseLayout player) => player.Army.SceneObject.GetComponent<IRewardSquad>();
 
     public static void Build(SceneKit kit, BaseLayout player)
     {

@@ -95,15 +95,15 @@ public static class LevelScreens
         return (hud.SceneObject, bar);
     }
 
-    // A placeholder until the battle's map marks arrive: a framed square in the top-right corner.
+    // The map in the top-right corner: a framed field, clipped, where the level's minimap marks are drawn.
     private static SceneObject BuildMiniMap(Transform root)
     {
         var map = Rect("Mini Map", root, TopRight, new Vector2(200f), new Vector2(-20f, -110f));
         Fill(map, MapFill, ImageShape.RoundedRectangle, catchesPointer: false).CornerRadius = 20f;
         var field = Rect("Field", map.Transform, Centre, new Vector2(176f), Vector2.Zero);
         Fill(field, MapField, ImageShape.RoundedRectangle, catchesPointer: false).CornerRadius = 14f;
-        Icon("Player Mark", map.Transform, UiIcon.Flag, Content.Palette.PlayerBlue, Centre, new Vector2(40f), new Vector2(0f, -50f));
-        Icon("Enemy Mark", map.Transform, UiIcon.Skull, Content.Palette.RivalRed, Centre, new Vector2(36f), new Vector2(0f, 50f));
+        field.SceneObject.AddComponent<RectMask>();
+        field.SceneObject.AddComponent<Content.Battle.MiniMapView>().field = field;
         return map.SceneObject;
     }
 

@@ -12,7 +12,7 @@ namespace Game.Battle;
 /// leader at its stick (his figure and mover off); crashed, half a second later it is parked again, the leader
 /// stands where he started the level, and the pad is offered again at full price.
 /// </summary>
-public class HelicopterActivator : Behaviour
+public class HelicopterActivator : Behaviour, IRivalPurchase
 {
     public UnlockButton? unlockButton;
     public HelicopterManager? helicopterManager;

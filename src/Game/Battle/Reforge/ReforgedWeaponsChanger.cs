@@ -8,7 +8,7 @@ namespace Game.Battle;
 /// gun takes the top one and shows the weapon model of the current level. A level-up frees every armed unit to
 /// fetch one of the new level.
 /// </summary>
-public class ReforgedWeaponsChanger : Behaviour
+public class ReforgedWeaponsChanger : Behaviour, IGangWeaponStack
 {
     public ReforgeWeaponUpgradeController? _reforgeWeaponUpgradeController;
     public LayerMask layerMask;

@@ -15,7 +15,7 @@ public sealed class OffersScenarioTests
     [Fact]
     public void In_a_battle_the_player_reforges_takes_an_air_drops_offer_by_a_watched_ad_and_flies_the_helicopter()
     {
-        using var level = new BattleLevelRig(prepare: () =>
+        using var level = new BattleLevelRig(beforeStart: () =>
         {
             Preferences.SetInt(BaseUtilitiesUnlocker.IsUnlockedReforgerButtonPrefsId, 1);
             Preferences.SetInt(BaseUtilitiesUnlocker.IsUnlockedHelicopterButtonPrefsId, 1);
@@ -32,6 +32,13 @@ public sealed class OffersScenarioTests
 
         var player = level.Base(0);
         var leader = player.Wallet!;
+        // Every reward pad grants to this base: its wallet, reforger, barracks and the level's rewarded squad.
+        var pads = new List<RewardButtonPopUpActivator>();
+        level.Context.SceneManager.FindObjectsOfType(true, pads);
+        Assert.Equal(5, pads.Count);
+        Assert.All(pads, p => Assert.IsType<RewardBotCommandManager>(p._rewardBotCommandManager));
+        Assert.All(pads, p => Assert.Same(leader, p._moneyManager));
+        Assert.All(pads, p => Assert.Same(player.ReforgeUpgradePad, p._reforgeWeaponUpgradeController));
 
         // The reforger house first, then metal into guns on its stack.
         leader.CountOfMoney = 1000;

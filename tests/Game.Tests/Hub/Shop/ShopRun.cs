@@ -24,6 +24,8 @@ internal sealed class ShopRun : IDisposable
         Run = new GameRun(DataPath);
         if (!online) Run.Platform.Reachability.Reachability = NetworkReachability.NotReachable;
         Preferences.SetInt(FirstScene.isAcceptedTermsPrefsId, 1);
+        // Past the first visit, whose boat ride keeps the shop's button off; a seed may say otherwise.
+        Preferences.SetInt(SceneProgression.TotalFinishedScenesKey, 3);
         seed?.Invoke();
         Assert.True(Run.Host.StepUntil(() => Run.Active.BuildIndex == 1 && Find<SkinShopOpener>() is not null, 900), "the hub never opened");
         Step(5);

@@ -45,6 +45,8 @@ public class CarIncasatorHealth : Health
         healthTextParent?.SetActive(false);
         if (agent is not null) agent.Enabled = false;
         SceneObject.Layer = LayerMask.NameToLayer("Default");
+        // The wreck is neither a target nor cover.
+        if (GetComponent<Collider>() is { } box) box.Enabled = false;
         explosion?.Instantiate(Transform.Position + Vector3.UnitY, Quaternion.Identity);
         foreach (var part in _rigidbodies)
         {

@@ -108,6 +108,7 @@ public sealed class AirDropTests
         {
             new SceneObject("Body", c.Transform);
             new SceneObject("Reward Point", c.Transform).Transform.LocalPosition = new Vector3(0f, 0f, -4f);
+            c.AddComponent<Engine.Physics.BoxCollider>().IsTrigger = true;
             c.AddComponent<CarIncasatorHealth>().AuthoredHealthPoints = 100;
             c.AddComponent<CarDoorOpener>();
         });
@@ -130,6 +131,7 @@ public sealed class AirDropTests
         o.Rig.Step(2);
         Assert.Equal(1, deaths);
         Assert.Equal(Engine.Scene.LayerMask.NameToLayer("Default"), health.SceneObject.Layer);
+        Assert.False(health.GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
         Assert.True(pad.SceneObject.ActiveSelf);
         Assert.Equal(new Vector3(30f, 0f, -4f), pad.Transform.Position);
 

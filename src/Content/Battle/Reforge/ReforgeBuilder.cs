@@ -41,7 +41,11 @@ internal static class ReforgeBuilder
         for (int level = 1; level <= Levels; level++)
         {
             int l = level;
-            guns[level - 1] = new Template($"Reforged Gun {level}", root => GunShape(kit, root.Transform, l, 0, 1.6f));
+            guns[level - 1] = new Template($"Reforged Gun {level}", root =>
+            {
+                GunShape(kit, root.Transform, l, 0, 1.6f);
+                root.AddComponent<GunLootController>();
+            });
         }
 
         var machineRoot = new SceneObject("Reforging Machine", house);
@@ -65,6 +69,7 @@ internal static class ReforgeBuilder
         zone.IsTrigger = true;
         zone.Size = new Vector3(2.6f, 2f, 2.6f);
         zone.Center = new Vector3(0f, 0.9f, -0.5f);
+        stack.AddComponent<LootHandler>();
         var changer = stack.AddComponent<ReforgedWeaponsChanger>();
         changer._reforgeWeaponUpgradeController = upgradePad;
         changer.layerMask = new LayerMask(1 << TeamLayers.LayerOf(0));
@@ -140,7 +145,11 @@ internal static class ReforgeBuilder
         padObject.Transform.LocalPosition = new Vector3(-3.2f, 0f, 1.2f);
         PadFloor(kit, padObject.Transform, UiIcon.Coin);
         var valute = padObject.AddComponent<ValuteChanger>();
-        valute.gun = new Template("Plain Gun", root => GunShape(kit, root.Transform, 0, 0, 1.6f));
+        valute.gun = new Template("Plain Gun", root =>
+        {
+            GunShape(kit, root.Transform, 0, 0, 1.6f);
+            root.AddComponent<GunLootController>();
+        });
         valute.dollar = banknote;
         valute.moneySpendingSound = Sound(padObject.Transform, SoundLibrary.Coin, 0.3f);
 
@@ -151,6 +160,7 @@ internal static class ReforgeBuilder
         zone.Size = new Vector3(2.4f, 2f, 2.4f);
         zone.Center = new Vector3(0f, 1f, 0f);
         kit.Slab("Store Floor", Vector3.Zero, new Vector2(2.4f, 2.4f), Belt, 0.05f, storeObject.Transform).CastShadows = false;
+        storeObject.AddComponent<LootHandler>();
         var store = storeObject.AddComponent<LootExchangeController>();
         store.paymentNumber = MetalPerPlainGun;
         store.gunpickUpSound = Sound(storeObject.Transform, SoundLibrary.CashRegister, 0.4f);

@@ -57,14 +57,14 @@ internal static class OfferPopup
             picture.SceneObject.SetActive(false);
             rewarder.rewardImages[i] = picture.SceneObject;
 
-            var button = Button($"Watch {i}", card.Transform, "WATCH AD", UiIcon.Play, GoGreen, new Vector2(0.5f, 0f), new Vector2(300f, 84f), new Vector2(0f, 70f), operations[i]);
+            var button = Button($"Watch {i}", card.Transform, "WATCH AD", UiIcon.Play, GoGreen, new Vector2(0.5f, 0f), new Vector2(300f, 84f), new Vector2(0f, 96f), operations[i]);
             button.SceneObject.SetActive(false);
             rewarder.buttons[i] = button.SceneObject;
         }
         Button("Close", card.Transform, "", UiIcon.Cross, Color.FromBytes(0xD8, 0x4A, 0x3A), new Vector2(1f), new Vector2(64f), new Vector2(-20f, -20f), rewarder.DeclineReward);
 
-        // Above the button, not over it: a press still reports that no ad was there.
-        var offline = Rect("No Ad", card.Transform, new Vector2(0.5f, 0f), new Vector2(300f, 40f), new Vector2(0f, 150f));
+        // Under the button, not over it: a press still reports that no ad was there.
+        var offline = Rect("No Ad", card.Transform, new Vector2(0.5f, 0f), new Vector2(300f, 36f), new Vector2(0f, 32f));
         Fill(offline, Color.FromBytes(0x8A, 0x8F, 0x99), ImageShape.RoundedRectangle, catchesPointer: false).CornerRadius = 14f;
         Label("Text", offline.Transform, "NO AD RIGHT NOW", 22f, Color.White, new Vector2(0.5f), new Vector2(280f, 36f), Vector2.Zero);
         rewarder.buttonWithoutInternet = offline.SceneObject;

@@ -32,6 +32,8 @@ internal static class BaseWiring
         joiner.leaderUnit = context.Leader.Transform;
         joiner._unitsPurchaseController = barracks.Controller;
 
+        barracks.Controller.reforgedWeaponPlace = context.Layout.Reforge.Stack.Transform;
+
         var pads = new PadBuilder(context.Kit, [.. context.TeamMaterials], context.Loot.Banknote, BattleConfigs.HousesCost);
         var pad = ArmyContent.AddArmySizePad(pads, context.Root.Transform, ArmySizePadAt, context.Wallet, barracks.Controller, context.IsPlayer,
             context.Loot.Banknote);
@@ -115,7 +117,9 @@ internal static class BaseWiring
         ai.minometUnlockControler = layout.RocketPad;
         ai.carUnlockController = layout.GaragePad;
         ai.unitLvlUpgrader = layout.PubPad;
-        ai.weaponReforger = layout.ReforgerPad.Transform;
+        ai.weaponReforger = layout.Reforge.Machine.Transform;
+        ai.weaponLootPlace = layout.Reforge.Stack.Transform;
+        ai.helicopterActivator = layout.Helicopter;
         ai.weaponUnlockButton = layout.ReforgerPad.SceneObject;
         ai.weaponHouse = layout.ReforgerPad.reforgerHouse;
         ai.bikeHubManager = layout.BikeHub;

@@ -185,6 +185,24 @@ public sealed class GearAndLayerTests
     }
 
     [Fact]
+    public void A_wearer_whose_animator_has_no_jet_pack_poses_still_rises_without_a_warning()
+    {
+        using var log = new global::Tests.Shared.LogCapture();
+        using var e = new CoreTestEngine();
+        var controller = new AnimatorController("Two Layers");
+        controller.AddBool("IsCombat");
+        for (int i = 0; i < 2; i++) controller.AddLayer($"Layer {i}", 1f).AddState("Idle", new AnimationClip($"Idle {i}", 1f, loop: true));
+        var character = CoreTestEngine.Build("Character", c => c.AddComponent<Animator>().Controller = controller);
+        var model = CoreTestEngine.Build("Model", o => o.AddComponent<JetPackController>(), character.Transform);
+        e.Step(30);
+        character.GetComponent<Animator>()!.SetBool("IsCombat", true);
+        e.Step(2);
+
+        Assert.Equal(1f, model.Transform.LocalPosition.Y, 3);
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
     public void Jet_pack_swaps_hover_and_arms_poses_with_combat()
     {
         using var e = new CoreTestEngine();

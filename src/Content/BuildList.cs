@@ -29,7 +29,7 @@ public static class BuildList
         new SceneDefinition("Boot", "Scenes/Boot", BootScene.Build),
         new SceneDefinition("Hub", "Scenes/Hub", HubScene.Build),
         .. Content.Hub.CampaignScenes.Create(CampaignLevel),
-        new SceneDefinition("City", "Scenes/City", () => Placeholder("The city")),
+        Content.City.CityScene.Definition,
     ];
 
     // Each state's level: the four-corner battle with the state's rival gangs, under the state's name, with

@@ -19,6 +19,9 @@ public static class ProjectTables
         [11] = "EnemyLayer 2",
         [12] = "EnemyLayer 3",
         [13] = "Neutral",
+        [14] = "Car",
+        [15] = "Police",
+        [16] = "Ground",
     };
 
     public static readonly IReadOnlyList<string> TagNames =

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Content.Scenes;
+using Content.Templates;
+using Engine;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scene;
+using Game.City.Health;
+using Game.City.Player;
+using Game.Core.Cameras;
+using Game.Framework.Injection;
+
+namespace Content.City;
+
+/// <summary>
+/// The city: one district of streets and blocks laid out by <see cref="CityLayout"/>, with the marked places
+/// later features stand on, the leader on foot at his base, practice dummies in its yard, and the canal that
+/// drowns whoever falls in.
+/// </summary>
+public static class CityScene
+{
+    public const string Path = "Scenes/City";
+    public const string PlacesRootName = "City Places";
+    public static readonly Vector3 CameraOffset = new(0f, 19f, -19f);
+
+    public static SceneDefinition Definition { get; } = new("City", Path, Build);
+
+    public static void Build()
+    {
+        SystemObject.Place();
+        var kit = new SceneKit();
+        var layout = CityLayout.Generate();
+        var start = layout.Place("Player Start").Position;
+        var camera = kit.MainCamera(start + CameraOffset, start + new Vector3(0f, 2f, 0.5f), 50f);
+        camera.SceneObject.AddComponent<CameraHandler>();
+        kit.Sun(new Vector3(50f, -30f, 0f));
+
+        CityStreets.Build(kit, layout);
+        var places = CityPlaces.Build(kit, layout);
+
+        var projectiles = new CityProjectiles();
+        var catalogue = CityWeaponsAsset.Current.ToContainer(projectiles.ByName);
+        var leader = CityPlayerTemplate.Place(kit, projectiles, catalogue, start);
+        var setter = places.PlayerStart.AddComponent<PlayerPositionSetter>();
+        setter.playerPosition = places.PlayerStart.Transform;
+        setter.index = 1;
+
+        int enemyLayer = LayerMask.NameToLayer("EnemyLayer");
+        foreach (var dummy in layout.Places.Where(p => p.Kind == CityPlaceKind.TrainingDummy))
+            PracticeDummy.Build(kit, dummy.Name, dummy.Position, enemyLayer);
+
+        var stick = CityHud.Build(leader.GetComponent<CityUnitHealth>()!);
+        leader.GetComponent<CityPlayerMovement>()!.variableJoystick = stick;
+        leader.AddComponent<CityPlayerActivator>().joystick = stick;
+        setter.player = leader.GetComponent<CityPlayerController>();
+        LevelState.Place();
+        leader.SetActive(true);
+
+        var follow = camera.SceneObject.AddComponent<CameraFollowing>();
+        follow.CurrentTarget = leader;
+        follow.Offset = CameraOffset;
+        follow.SmoothSpeed = 6f;
+        follow.smoothSpeedRotation = 4f;
+        follow.speed = 1.5f;
+    }
+}

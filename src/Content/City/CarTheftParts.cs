@@ -34,7 +34,8 @@ public static class CarTheftParts
         var zone = new SceneObject("Theft Zone", car.Transform) { Layer = car.Layer };
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(4.2f, 2f, 6f);
+        // Narrow enough that a car in the lane by the canal keeps its zone out of the water.
+        box.Size = new Vector3(3.4f, 2f, 6f);
         var theft = car.AddComponent<CarAbductionController>();
         (theft.abductionProgressImage, theft.canvasGroup) = ProgressRing(car.Transform);
 

@@ -54,7 +54,7 @@ public sealed class StolenCarTests
             return car;
         }
 
-        public void StandByCar() => Leader.GetComponent<CharacterController>()!.Move(Car.Transform.Position + new Vector3(-2.5f, 0f, 0f) - Leader.Transform.Position);
+        public void StandByCar() => Leader.GetComponent<CharacterController>()!.Move(Car.Transform.Position + new Vector3(-2f, 0f, 0f) - Leader.Transform.Position);
 
         public void Steal()
         {

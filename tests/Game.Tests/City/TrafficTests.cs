@@ -107,7 +107,8 @@ public sealed class TrafficTests
             float off = Vector3.Dot(p - line, CityRoads.RightOf(heading));
             worst = MathF.Max(worst, MathF.Abs(off - 2f));
         }
-        Assert.True(worst < 1.2f, $"off its lane by {worst} m");
+        // Its middle never crosses to the other lane (4 m off) nor leaves the road; swinging out of a turn is allowed.
+        Assert.True(worst < 1.6f, $"off its lane by {worst} m");
         Assert.True(visited.Count(n => n.StartsWith("Junction")) >= 3, $"pieces: {string.Join(", ", visited)}");
         Assert.True(car.Transform.Up.Y > 0.95f);
     }

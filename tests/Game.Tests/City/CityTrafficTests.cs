@@ -1,5 +1,8 @@
 using System.Numerics;
 using Content.City;
+using Engine;
+using Engine.Physics;
+using Game.City.Health;
 using Game.City.Traffic;
 using Game.Tests.Core;
 using Xunit.Abstractions;
@@ -30,5 +33,23 @@ public sealed class CityTrafficTests(ITestOutputHelper output)
                 .Select(k => MathF.Min(MathF.Abs(p.X - CityLayout.RoadLine(k)), MathF.Abs(p.Z - CityLayout.RoadLine(k)))).Min();
             Assert.True(nearest < CityLayout.RoadWidth / 2f, $"{drivers[i].SceneObject.Name} left the road at {p}");
         }
+    }
+
+    [Fact]
+    public void A_car_whose_sensors_reach_over_the_canal_lives_and_one_that_rolls_in_drowns()
+    {
+        using var engine = new CoreTestEngine([CityScene.Definition]);
+        engine.Step();
+        float edge = -CityLayout.HalfSize;
+        // Facing the water at the road's edge: its look-ahead and theft zone hang over the canal.
+        var onEdge = TrafficCars.Build(null, "Edge Car", new Vector3(40f, 0f, edge + 2.5f), -Vector3.UnitZ, Color.White);
+        onEdge.GetComponent<VehicleAI>()!.Enabled = false;
+        var rolling = TrafficCars.Build(null, "Rolling Car", new Vector3(80f, 0f, edge + 3f), -Vector3.UnitZ, Color.White);
+        rolling.GetComponent<VehicleAI>()!.Enabled = false;
+        engine.Step(30);
+        rolling.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, -8f);
+        engine.Step(120);
+        Assert.False(onEdge.GetComponent<CityUnitHealth>()!.IsKilled);
+        Assert.True(rolling.GetComponent<CityUnitHealth>()!.IsKilled);
     }
 }

@@ -35,7 +35,9 @@ public static class CarTheftParts
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         // Narrow enough that a car in the lane by the canal keeps its zone out of the water.
-        box.Size = new Vector3(3.4f, 2f, 6f);
+        box.Size = new Vector3(3.4f, 1.6f, 6f);
+        // Clear of the road bed under it, so the ground never keeps a contact open with the zone.
+        box.Center = new Vector3(0f, 0.2f, 0f);
         var theft = car.AddComponent<CarAbductionController>();
         (theft.abductionProgressImage, theft.canvasGroup) = ProgressRing(car.Transform);
 

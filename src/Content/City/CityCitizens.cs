@@ -98,7 +98,7 @@ public static class CityCitizens
 
         var detector = o.AddComponent<RadialRaycastObstacleDetector>();
         detector.detectionRadius = 2.5f;
-        detector.raysCount = 8;
+        detector.raysCount = 5;
         detector.obstacleLayer = LayerMask.GetMask("Default", KerbLayer, "Car");
         var steering = o.AddComponent<ContextSteering>();
         steering.raysCount = 8;
@@ -133,6 +133,8 @@ public static class CityCitizens
     private static void Kerbs(CityLayout layout)
     {
         int layer = LayerMask.NameToLayer(KerbLayer);
+        // Only the walkers' rays look for kerbs.
+        CityRoads.Silence(layer);
         var root = new SceneObject("Kerbs").Transform;
         float h = CityLayout.BlockSize / 2f;
         for (int row = 0; row < CityLayout.Blocks; row++)

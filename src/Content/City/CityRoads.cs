@@ -15,6 +15,7 @@ namespace Content.City;
 public static class CityRoads
 {
     public const string ClusterName = "Road Network";
+    public const string GraphLayer = "Road Graph";
     public const float StopDuration = 3f;
     public const float SlowDuration = 4f;
 
@@ -27,6 +28,7 @@ public static class CityRoads
         for (int i = 0; i < lines.Length; i++) lines[i] = CityLayout.RoadLine(i);
         var cluster = Build(lines, CityLayout.RoadWidth);
         RoadBed(cluster.Transform, CityLayout.HalfSize * 2f);
+        CanalBarrier(cluster.Transform, CityLayout.HalfSize);
         return cluster;
     }
 
@@ -38,10 +40,13 @@ public static class CityRoads
         int n = lines.Count;
         float hw = roadWidth / 2f, lane = roadWidth / 4f;
         int ignore = LayerMask.NameToLayer("Ignore Raycast");
+        int graph = LayerMask.NameToLayer(GraphLayer);
+        // The pieces' volumes only answer the drivers' queries: no contacts with anything.
+        Silence(graph);
         var junctions = new RoadPiece[n, n];
         for (int i = 0; i < n; i++)
         for (int j = 0; j < n; j++)
-            junctions[i, j] = Piece(root.Transform, $"Junction {i}-{j}", new Vector3(lines[i], 0f, lines[j]), Quaternion.Identity, new Vector3(roadWidth, 1f, roadWidth), ignore);
+            junctions[i, j] = Piece(root.Transform, $"Junction {i}-{j}", new Vector3(lines[i], 0f, lines[j]), Quaternion.Identity, new Vector3(roadWidth, 1f, roadWidth), graph);
 
         var links = new Dictionary<RoadPiece, List<RoadPiece>>();
         void Link(RoadPiece a, RoadPiece b)
@@ -58,7 +63,7 @@ public static class CityRoads
                 if (i + di >= n || j + dj >= n) continue;
                 var a = junctions[i, j];
                 var b = junctions[i + di, j + dj];
-                var road = Segment(root.Transform, a, b, axis, hw, lane, roadWidth, ignore);
+                var road = Segment(root.Transform, a, b, axis, hw, lane, roadWidth, graph);
                 Link(a, road);
                 Link(b, road);
             }
@@ -83,6 +88,26 @@ public static class CityRoads
         var bed = new SceneObject("Road Bed", parent) { Layer = LayerMask.NameToLayer("Ground"), Tag = "Ground" };
         bed.Transform.Position = new Vector3(0f, -0.5f, 0f);
         bed.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
+    }
+
+    /// <summary>
+    /// A low wall along the canal's edge that only cars meet: a car swinging wide out of a turn on the south
+    /// street stops at the edge, while people can still fall in.
+    /// </summary>
+    public static void CanalBarrier(Transform parent, float halfSize)
+    {
+        int layer = LayerMask.NameToLayer("Car Barrier");
+        Silence(layer);
+        Physics.IgnoreLayerCollision(layer, LayerMask.NameToLayer("Car"), false);
+        var wall = new SceneObject("Canal Car Barrier", parent) { Layer = layer };
+        wall.Transform.Position = new Vector3(0f, 0.6f, -halfSize - 0.3f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(halfSize * 2f, 1.2f, 0.6f);
+    }
+
+    /// <summary>A layer whose colliders meet nothing; queries still find them.</summary>
+    public static void Silence(int layer)
+    {
+        for (int other = 0; other < 32; other++) Physics.IgnoreLayerCollision(layer, other);
     }
 
     /// <summary>Where a car driving along <paramref name="heading"/> keeps its lane: the right of the centre line.</summary>

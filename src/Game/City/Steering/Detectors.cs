@@ -50,13 +50,13 @@ public sealed class RadialRaycastObstacleDetector : ObstacleDetector
 /// <summary>The positions of the objects whose colliders overlap a sphere round this one.</summary>
 public sealed class SphereCastObstacleDetector : ObstacleDetector
 {
-    private static readonly Collider[] Overlaps = new Collider[32];
+    private readonly Collider[] _overlaps = new Collider[32];
 
     public override IReadOnlyList<Vector3> GetObstacles()
     {
         found.Clear();
-        int n = Physics.OverlapSphereNonAlloc(Transform.Position, detectionRadius, Overlaps, obstacleLayer, QueryTriggerInteraction.Collide);
-        for (int i = 0; i < n; i++) found.Add(Overlaps[i].Transform.Position);
+        int n = Physics.OverlapSphereNonAlloc(Transform.Position, detectionRadius, _overlaps, obstacleLayer, QueryTriggerInteraction.Collide);
+        for (int i = 0; i < n; i++) found.Add(_overlaps[i].Transform.Position);
         return found;
     }
 }

@@ -12,7 +12,7 @@ public sealed class RoadCluster : Behaviour
     public RoadPiece[] roadPieces = [];
     public RoadPiece? attachedRoadPiece;
 
-    private static readonly Collider[] Overlaps = new Collider[32];
+    private readonly Collider[] _overlaps = new Collider[32];
 
     /// <summary>Build step: the pieces reachable from <see cref="attachedRoadPiece"/>, in the order first reached.</summary>
     public void FindRoadPieces()
@@ -72,12 +72,12 @@ public sealed class RoadCluster : Behaviour
     public RoadPiece? FindObjectRoadPiece(Transform obj)
     {
         var position = obj.Position;
-        int n = Physics.OverlapSphereNonAlloc(position, PieceSearchRadius, Overlaps, Physics.AllLayers, QueryTriggerInteraction.Collide);
+        int n = Physics.OverlapSphereNonAlloc(position, PieceSearchRadius, _overlaps, Physics.AllLayers, QueryTriggerInteraction.Collide);
         RoadPiece? best = null;
         float bestDistance = float.PositiveInfinity;
         for (int i = 0; i < n; i++)
         {
-            if (Overlaps[i].SceneObject.GetComponent<RoadPiece>() is not { } piece) continue;
+            if (_overlaps[i].SceneObject.GetComponent<RoadPiece>() is not { } piece) continue;
             float d = Vector3.DistanceSquared(piece.Transform.Position, position);
             if (d < bestDistance)
             {

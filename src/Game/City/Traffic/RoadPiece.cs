@@ -12,7 +12,7 @@ public sealed class RoadPiece : Behaviour
     public Transform? targetTransform;
     public float searchRadius = 5f;
 
-    private static readonly Collider[] Overlaps = new Collider[32];
+    private readonly Collider[] _overlaps = new Collider[32];
 
     /// <summary>
     /// The waypoints of a random lane on the side nearest the car that lie ahead of it along
@@ -49,13 +49,13 @@ public sealed class RoadPiece : Behaviour
     }
 
     /// <summary>The pieces whose colliders overlap a sphere round <paramref name="piece"/>, once per overlapping collider.</summary>
-    public static RoadPiece[] FindAdjacentRoads(RoadPiece piece, float radius)
+    public RoadPiece[] FindAdjacentRoads(RoadPiece piece, float radius)
     {
         var found = new List<RoadPiece>();
-        int n = Physics.OverlapSphereNonAlloc(piece.Transform.Position, radius, Overlaps, Physics.AllLayers, QueryTriggerInteraction.Collide);
+        int n = Physics.OverlapSphereNonAlloc(piece.Transform.Position, radius, _overlaps, Physics.AllLayers, QueryTriggerInteraction.Collide);
         for (int i = 0; i < n; i++)
         {
-            var other = Overlaps[i].SceneObject;
+            var other = _overlaps[i].SceneObject;
             if (other == piece.SceneObject) continue;
             if (other.GetComponent<RoadPiece>() is { } road) found.Add(road);
         }

@@ -28,7 +28,8 @@ public sealed class VehicleAI : Behaviour
     public Transform? futureTarget;
     public readonly List<Transform> waypoints = new();
 
-    private static readonly RaycastHit[] Hits = new RaycastHit[8];
+    // Its own buffers: worlds may step on several threads (the tests do).
+    private readonly RaycastHit[] _hits = new RaycastHit[8];
     private float _untilTick;
     private bool _started;
 
@@ -163,18 +164,18 @@ public sealed class VehicleAI : Behaviour
     public SceneObject? CastRay(Vector3 origin, float angle, Vector3 direction, float length, out float hitDistance)
     {
         var dir = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * (MathF.PI / 180f)));
-        int n = Physics.RaycastNonAlloc(origin, dir, Hits, length, obstacleLayer, QueryTriggerInteraction.Ignore);
+        int n = Physics.RaycastNonAlloc(origin, dir, _hits, length, obstacleLayer, QueryTriggerInteraction.Ignore);
         SceneObject? best = null;
         hitDistance = -1f;
         float nearest = float.PositiveInfinity;
         var self = Transform;
         for (int i = 0; i < n; i++)
         {
-            var t = Hits[i].Transform;
+            var t = _hits[i].Transform;
             if (t is null || t == self || t.IsChildOf(self)) continue;
-            if (Hits[i].Distance < nearest)
+            if (_hits[i].Distance < nearest)
             {
-                nearest = Hits[i].Distance;
+                nearest = _hits[i].Distance;
                 best = t.SceneObject;
                 hitDistance = nearest;
             }

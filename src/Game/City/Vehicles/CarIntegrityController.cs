@@ -39,7 +39,7 @@ public sealed class CarIntegrityController : Behaviour
     /// <summary>Raised when the car starts to burn, 3 s before it blows up.</summary>
     public event Action? explosionStarted;
 
-    private static readonly Collider[] Nearby = new Collider[64];
+    private readonly Collider[] _nearby = new Collider[64];
     private readonly HashSet<SceneObject> _blasted = new();
     private bool _isExploded;
     private float _initialHealth;
@@ -104,11 +104,11 @@ public sealed class CarIntegrityController : Behaviour
         explosion?.SetActive(true);
         foreach (var o in deactivateOnExplode) o.SetActive(false);
         var at = (explosionPoint ?? Transform).Position;
-        int n = Physics.OverlapSphereNonAlloc(at, explodeRadius, Nearby, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        int n = Physics.OverlapSphereNonAlloc(at, explodeRadius, _nearby, Physics.AllLayers, QueryTriggerInteraction.Ignore);
         _blasted.Clear();
         for (int i = 0; i < n; i++)
         {
-            var c = Nearby[i];
+            var c = _nearby[i];
             var target = c.AttachedRigidbody?.SceneObject ?? c.SceneObject;
             // A body of several colliders is hit once.
             if (target == SceneObject || !_blasted.Add(target)) continue;

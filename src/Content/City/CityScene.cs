@@ -53,6 +53,7 @@ public static class CityScene
         var stick = CityHud.Build(progression, leader.GetComponent<CityUnitHealth>()!);
         leader.GetComponent<CityPlayerMovement>()!.variableJoystick = stick;
         setter.player = leader.GetComponent<CityPlayerController>();
+        CityPeople.Build(kit, layout, leader, catalogue);
         LevelState.Place();
         leader.SetActive(true);
 

@@ -53,7 +53,7 @@ public static class CityScene
         var stick = CityHud.Build(progression, leader.GetComponent<CityUnitHealth>()!);
         leader.GetComponent<CityPlayerMovement>()!.variableJoystick = stick;
         setter.player = leader.GetComponent<CityPlayerController>();
-        CityPeople.Build(kit, layout, leader, catalogue);
+        CityPeople.Build(kit, layout, leader, projectiles, catalogue);
         LevelState.Place();
         leader.SetActive(true);
 

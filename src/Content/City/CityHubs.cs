@@ -7,13 +7,17 @@ using Game.City.Weapons;
 namespace Content.City;
 
 /// <summary>The gangs' hubs and the police station: each fields its people from its own pool when the leader comes within 80.</summary>
-internal static class CityHubs
+public static class CityHubs
 {
     public const int GangUnits = 6;
     public const int Officers = 4;
+    public const int HitPoints = 60;
+
+    // Half of a gang comes with fists (a negative id empties the hands), half with pistols.
+    private static readonly PossibleWeapon[] GangWeapons = [new(-1, 0), new(0, 0)];
     public const float Spread = 4f;
 
-    public static void Build(SceneKit kit, CityLayout layout, SceneObject leader, CityProjectiles projectiles, WeaponDataContainer catalogue)
+    internal static void Build(SceneKit kit, CityLayout layout, SceneObject leader, CityProjectiles projectiles, WeaponDataContainer catalogue)
     {
         string[] layers = ["EnemyLayer", "EnemyLayer 2", "EnemyLayer 3"];
         int gang = 0;
@@ -27,7 +31,8 @@ internal static class CityHubs
                 hub.enemyTemplate = template;
                 hub.maxEnemies = GangUnits;
                 hub.spawnPoints = Points(hub.SceneObject, 3);
-                hub.possibleWeapons = [new PossibleWeapon(0, 0)];
+                hub.possibleWeapons = GangWeapons;
+                hub.initialHealth = HitPoints;
                 hub.activationTransform = leader.Transform;
                 gang++;
             }

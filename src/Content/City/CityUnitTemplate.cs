@@ -104,13 +104,13 @@ internal static class CityUnitTemplate
         manager.whatIsEnemyRanged = enemies;
         manager.whatIsEnemyMelee = enemies;
         manager.whatIsEnemyMeleePassive = enemies;
-        // Gang members and officers shoot a little softer than the leader.
-        manager.damageScale = 0.6f;
+        // Gang members and officers hit much softer than the leader: they come in numbers.
+        manager.damageScale = 0.2f;
 
         var movement = o.AddComponent<CityEnemyMovement>();
         movement.chaseSpeed = 4.5f;
         movement.roamSpeed = 1.6f;
-        movement.lookRadius = 14f;
+        movement.lookRadius = 16f;
         activator.animator = animator;
         activator.movementController = movement;
         activator.weaponManager = manager;

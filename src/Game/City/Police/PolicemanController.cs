@@ -142,6 +142,8 @@ public class PolicemanController : Behaviour
 
     private IEnumerator CalmDown(SceneObject attacker, float radius)
     {
+        // The first look is next frame: the hit that started the watch stays felt for at least one.
+        yield return null;
         while (attacker.IsAlive() && attacker.ActiveInHierarchy && Vector3.Distance(attacker.Transform.Position, Transform.Position) < radius)
             yield return null;
         SetEnemyMask(initialLayerMask);

@@ -11,5 +11,6 @@ internal static class CityPeople
     {
         CityWalletHud.Build(leader);
         CityHubs.Build(kit, layout, leader, projectiles, catalogue);
+        CitySquad.Build(kit, layout, leader, projectiles, catalogue);
     }
 }

@@ -9,12 +9,14 @@ using Engine.Rendering;
 using Engine.Scene;
 using Game.City.Combat;
 using Game.City.Enemies;
+using Game.City.Followers;
 using Game.City.Health;
 using Game.City.Police;
 using Game.City.Units;
 using Game.City.Weapons;
 using Game.Core.Combat;
 using Game.Core.Damage;
+using Game.Core.Movement;
 
 namespace Content.City;
 
@@ -51,7 +53,18 @@ internal static class CityUnitTemplate
             police.skins = [Hat(kit, body, PoliceBlue), Hat(kit, body, Color.FromBytes(0x1C, 0x24, 0x3A))];
         });
 
-    private static Transform Body(SceneKit kit, SceneObject o, Color color, string layer, CityProjectiles projectiles, WeaponDataContainer catalogue, LayerMask enemies, out ParticleSystem coins)
+    /// <summary>A squad member of the player's gang: blue, on the player's layer, with every kind of attack so he carries whatever the leader carries.</summary>
+    public static Template Follower(SceneKit kit, CityProjectiles projectiles, WeaponDataContainer catalogue) =>
+        new("Squad Member", o =>
+        {
+            var enemies = LayerMask.GetMask(CityPlayerTemplate.EnemyLayers);
+            Body(kit, o, Palette.PlayerBlue, "Player", projectiles, catalogue, enemies, out _, follower: true);
+            o.AddComponent<FollowerHits>().hitEffect = Burst(o.Transform, "Hit Effect", Palette.RivalRed, 10);
+            var regeneration = o.AddComponent<RegenerationManager>();
+            regeneration.regenerationTime = 4f;
+        });
+
+    private static Transform Body(SceneKit kit, SceneObject o, Color color, string layer, CityProjectiles projectiles, WeaponDataContainer catalogue, LayerMask enemies, out ParticleSystem coins, bool follower = false)
     {
         o.Layer = LayerMask.NameToLayer(layer);
         var capsule = o.AddComponent<CapsuleCollider>();
@@ -96,6 +109,25 @@ internal static class CityUnitTemplate
         gun.SetProjectile(projectiles.Bullet);
 
         var manager = o.AddComponent<WeaponManager>();
+        if (follower)
+        {
+            var pierce = o.AddComponent<PierceCombat>();
+            pierce.particleFireGun = flash;
+            pierce.whatIsObstacle = obstacles;
+            pierce.Projectile = projectiles.Slug;
+            var grenades = o.AddComponent<GrenadeCombat>();
+            grenades.grenadeTemplate = projectiles.Grenade;
+            grenades.grenadeSpawnPoint = hand;
+            var spread = o.AddComponent<CloseShootCombat>();
+            spread.particleFireGun = flash;
+            spread.shootPoint = muzzle.Transform;
+            spread.whatIsObstacle = obstacles;
+            spread.minimumDamageDistance = 3f;
+            spread.maximumDamageDistance = 8f;
+            manager.pierceCombatSystem = pierce;
+            manager.grenadeCombatSystem = grenades;
+            manager.closeShootCombatSystem = spread;
+        }
         manager.weaponDataContainer = catalogue;
         manager.weapons = WeaponModels(kit, hand, catalogue);
         manager.meleeCombatSystem = melee;
@@ -104,13 +136,27 @@ internal static class CityUnitTemplate
         manager.whatIsEnemyRanged = enemies;
         manager.whatIsEnemyMelee = enemies;
         manager.whatIsEnemyMeleePassive = enemies;
-        // Gang members and officers hit much softer than the leader: they come in numbers.
-        manager.damageScale = 0.2f;
+        // Gang members and officers hit much softer than the leader: they come in numbers. His squad hits half as hard as he does.
+        manager.damageScale = follower ? 0.5f : 0.2f;
 
-        var movement = o.AddComponent<CityEnemyMovement>();
-        movement.chaseSpeed = 4.5f;
-        movement.roamSpeed = 1.6f;
-        movement.lookRadius = 16f;
+        MovementController movement;
+        if (follower)
+        {
+            var legs = o.AddComponent<CityPlayerUnitMovement>();
+            legs.chaseSpeed = 6.5f;
+            legs.roamSpeed = 1.6f;
+            legs.lookRadius = 12f;
+            legs.whatIsEnemy = enemies;
+            movement = legs;
+        }
+        else
+        {
+            var legs = o.AddComponent<CityEnemyMovement>();
+            legs.chaseSpeed = 4.5f;
+            legs.roamSpeed = 1.6f;
+            legs.lookRadius = 16f;
+            movement = legs;
+        }
         activator.animator = animator;
         activator.movementController = movement;
         activator.weaponManager = manager;
@@ -149,8 +195,14 @@ internal static class CityUnitTemplate
         for (int i = 0; i < catalogue.Count; i++)
         {
             var w = catalogue.GetWeaponData(i)!;
-            if (w.WeaponType != WeaponType.Ranged) continue;
-            var m = kit.Shape(w.Name, PrimitiveMesh.Cube, new Vector3(0f, 0f, 0.15f), new Vector3(0.1f, 0.16f, 0.45f), Gunmetal, hand);
+            var m = w.WeaponType switch
+            {
+                WeaponType.CloseShoot => kit.Shape(w.Name, PrimitiveMesh.Cube, new Vector3(0f, 0f, 0.3f), new Vector3(0.14f, 0.16f, 0.9f), Palette.Trunk, hand),
+                WeaponType.Piercing => kit.Shape(w.Name, PrimitiveMesh.Cube, new Vector3(0f, 0f, 0.4f), new Vector3(0.12f, 0.14f, 1.1f), Palette.PlayerBlue, hand),
+                WeaponType.Melee => kit.Shape(w.Name, PrimitiveMesh.Cylinder, new Vector3(0f, 0.35f, 0.1f), new Vector3(0.1f, 0.45f, 0.1f), Palette.Trunk, hand),
+                WeaponType.Grenade => kit.Shape(w.Name, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.25f), Palette.RivalGreen, hand),
+                _ => kit.Shape(w.Name, PrimitiveMesh.Cube, new Vector3(0f, 0f, 0.15f), new Vector3(0.1f, 0.16f, 0.45f), Gunmetal, hand),
+            };
             m.SceneObject.SetActive(false);
             models[i] = m.SceneObject;
         }

@@ -96,7 +96,7 @@ public class PolicemanController : Behaviour
         if (attacker.Layer != LayerMask.NameToLayer("Car")) TurnOn(attacker);
         if (movement.IsAlive()) movement!.LookRadius = calmDownCheckRadius;
         if (EngineObject.IsAlive(hitParticles)) hitParticles!.Play();
-        if (animator is { HasController: true }) animator.SetTrigger(GetHit);
+        if (animator is { HasController: true } && animator.HasParameter("GetHit")) animator.SetTrigger(GetHit);
         StartCalmDown(attacker);
     }
 

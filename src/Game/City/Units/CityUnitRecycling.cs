@@ -33,7 +33,7 @@ public class CityUnitRecycling : Behaviour
     {
         _released = false;
         if (health.IsAlive()) health!.Revive();
-        if (animator.IsAlive() && animator!.HasController) animator.SetBool(Walk, true);
+        if (animator.IsAlive() && animator!.HasController && animator.HasParameter("Walk")) animator.SetBool(Walk, true);
         if (GetComponent<NavMeshObstacle>() is { } obstacle) obstacle.Enabled = false;
         if (_initialLayerMask is { } layer) SceneObject.Layer = layer;
     }

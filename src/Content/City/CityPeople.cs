@@ -12,5 +12,6 @@ internal static class CityPeople
         CityWalletHud.Build(leader);
         CityHubs.Build(kit, layout, leader, projectiles, catalogue);
         CitySquad.Build(kit, layout, leader, projectiles, catalogue);
+        CityBoss.Build(kit, layout, projectiles, catalogue);
     }
 }

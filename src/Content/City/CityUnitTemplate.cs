@@ -64,7 +64,18 @@ internal static class CityUnitTemplate
             regeneration.regenerationTime = 4f;
         });
 
-    private static Transform Body(SceneKit kit, SceneObject o, Color color, string layer, CityProjectiles projectiles, WeaponDataContainer catalogue, LayerMask enemies, out ParticleSystem coins, bool follower = false)
+    /// <summary>A boss's body: a gang member half as big again, not pooled (his arena shows and hides him); returns the model.</summary>
+    public static Transform BossBody(SceneKit kit, SceneObject o, Color color, string layer, CityProjectiles projectiles, WeaponDataContainer catalogue)
+    {
+        var model = Body(kit, o, color, layer, projectiles, catalogue, LayerMask.GetMask("Player"), out var coins, pooled: false);
+        model.LocalScale = new Vector3(1.5f);
+        var unit = o.AddComponent<CityUnit>();
+        unit.hitEffect = Burst(o.Transform, "Hit Effect", Palette.RivalRed, 14);
+        unit.coinEffect = coins;
+        return model;
+    }
+
+    private static Transform Body(SceneKit kit, SceneObject o, Color color, string layer, CityProjectiles projectiles, WeaponDataContainer catalogue, LayerMask enemies, out ParticleSystem coins, bool follower = false, bool pooled = true)
     {
         o.Layer = LayerMask.NameToLayer(layer);
         var capsule = o.AddComponent<CapsuleCollider>();
@@ -160,7 +171,7 @@ internal static class CityUnitTemplate
         activator.animator = animator;
         activator.movementController = movement;
         activator.weaponManager = manager;
-        o.AddComponent<CityUnitRecycling>();
+        if (pooled) o.AddComponent<CityUnitRecycling>();
         coins = Burst(o.Transform, "Coin Burst", CityWalletHud.CoinGold, 14);
         return model;
     }

@@ -20,6 +20,7 @@ public static class CityBoss
     public const string Name = "Yard Boss";
     public const int BossId = 1;
     public const float HitPoints = 600f;
+    public const float LookRadius = 24f;
     public static readonly Color Purple = Color.FromBytes(0x6A, 0x3A, 0x9A);
 
     internal static BossArenaController Build(SceneKit kit, CityLayout layout, CityProjectiles projectiles, WeaponDataContainer catalogue)
@@ -36,7 +37,8 @@ public static class CityBoss
         var movement = boss.GetComponent<CityEnemyMovement>()!;
         movement.prioritizePlayerLeader = true;
         movement.chaseSpeed = 4f;
-        movement.basePosition = boss.Transform;
+        // He sees the whole yard and strolls round his own spot in it.
+        movement.lookRadius = LookRadius;
         var weapons = boss.GetComponent<WeaponManager>()!;
         weapons.damageScale = 0.5f;
 
@@ -90,7 +92,7 @@ public static class CityBoss
         combat.possibleWeapons = [new PossibleWeapon(0, 1), new PossibleWeapon(-1, 0)];
         combat.superAttacks = [dash, slam, hunt];
         combat.superAttackProbability = 0.5f;
-        combat.lookRadius = 16f;
+        combat.lookRadius = LookRadius;
         combat.whatIsEnemy = player;
 
         var controller = boss.AddComponent<BossController>();
@@ -109,6 +111,7 @@ public static class CityBoss
         var controllerOfArena = arena.AddComponent<BossArenaController>();
         controllerOfArena.bossPosition = spot.Transform;
         controllerOfArena.bossHealth = health;
+        movement.basePosition = spot.Transform;
         boss.SetActive(true);
         arena.SetActive(true);
         return controllerOfArena;

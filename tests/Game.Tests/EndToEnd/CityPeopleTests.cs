@@ -70,6 +70,46 @@ public sealed class CityPeopleTests
         city.Engine.Step(40);
         Assert.True(kills >= CityHubs.GangUnits);
         Assert.InRange(city.Wallet.CountOfCoins, 5f * kills, 14f * kills);
+
+        // On to the walled yard: its boss wakes, falls to the leader's gun and leaves a crown that is kept.
+        var arena = city.Engine.Context.SceneManager.FindObjectOfType<Game.City.Bosses.BossArenaController>()!;
+        var boss = arena.bossHealth!;
+        Assert.False(boss.SceneObject.ActiveSelf);
+        city.Player.PlaceAt(arena.Transform.Position + new Vector3(0f, 0f, -4f));
+        Assert.True(city.Engine.StepUntil(() => boss.SceneObject.ActiveSelf, 10));
+        Assert.True(city.Engine.StepUntil(() => boss.IsKilled || city.Health.IsKilled, 60 * 120), $"the boss never fell: hp {boss.HealthPoints} at {boss.Transform.Position} leader {city.Player.Transform.Position} shots {city.Player.GetComponent<Game.City.Combat.CityShootCombat>()!.ShotsFired} active {boss.SceneObject.ActiveSelf}");
+        Assert.False(city.Health.IsKilled);
+        var crown = boss.GetComponent<Game.City.Bosses.BossController>()!.crownCoinObject!;
+        city.Engine.Step(100);
+        city.Player.PlaceAt(crown.Transform.Position);
+        Assert.True(city.Engine.StepUntil(() => city.Wallet.CountOfCrowns == 1, 60));
+        Assert.Equal(1, Engine.Persistence.Preferences.GetInt(Game.City.Bosses.BossController.KilledKeyOf(CityBoss.BossId)));
+        Assert.Equal("1", Engine.Persistence.Preferences.GetInt("PlayerCrownsCount").ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Five_minutes_of_walking_between_two_hubs_keeps_every_pool_in_its_bounds_and_logs_no_error()
+    {
+        using var log = new LogCapture();
+        using var city = new InCity();
+        city.Player.GetComponent<WeaponManager>()!.SetWeapon(0, 2);
+        city.Health.InitialHealthPoints = 1_000_000f;
+        city.Health.ResetHealth();
+        var route = new[] { city.Hubs[0], city.Hubs[^1] }.Select(h => h.Transform.Position + new Vector3(0f, 0f, -10f)).ToArray();
+        var pools = new List<CityUnitPool>();
+        for (int leg = 0; leg < 10; leg++)
+        {
+            city.Player.PlaceAt(route[leg % route.Length]);
+            for (int second = 0; second < 30; second++)
+            {
+                city.Engine.Step(60);
+                pools.Clear();
+                city.Engine.Context.SceneManager.FindObjectsOfType(false, pools);
+                foreach (var pool in pools) Assert.InRange(pool.CountActive + pool.CountInactive(), 0, pool.maxPoolSize);
+            }
+        }
+        Assert.True(city.Live<CityUnit>() <= city.Hubs.Count * CityHubs.GangUnits);
         Assert.Empty(log.Errors);
     }
 

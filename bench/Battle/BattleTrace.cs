@@ -30,8 +30,17 @@ internal static class BattleTrace
             foreach (var bot in layout.SceneObject.GetComponentsInChildren<PlayersBotMovement>(true))
                 state = $"{bot.currentState} e{bot.enemyBarracks.Count} p({bot.Transform.Position.X:F0},{bot.Transform.Position.Z:F0})->({bot.Movement.X:F0},{bot.Movement.Z:F0}) a{bot.ArmySize}";
             float hp = barracks.IsAlive() && barracks!.IsActiveAndEnabled ? barracks.HealthPoints : 0f;
-            sb.Append($" | T{team} brk {hp,5:F0} u {units,2} ${layout.Wallet?.CountOfMoney ?? -1,4} {state}");
+            sb.Append($" | T{team} brk {hp,5:F0} u {units,2} ${layout.Wallet?.CountOfMoney ?? -1,4} {Bought(layout)} {state}");
         }
         return sb.ToString();
+    }
+
+    /// <summary>Bike level, rockets fired and cars made: whether the base's purchases do anything.</summary>
+    private static string Bought(BaseLayout layout)
+    {
+        int bikes = layout.BikeHub.CurrentLevel;
+        int rockets = layout.RocketPad.minometObject?.GetComponent<MinometController>()?.RocketsFired ?? 0;
+        int cars = (layout.GaragePad.CarSpawner as CarSpawner)?.CarsMade ?? 0;
+        return $"bk{bikes} rk{rockets,-2} car{cars}";
     }
 }

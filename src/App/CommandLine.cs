@@ -49,7 +49,7 @@ public static class CommandLine
           --screenshot FILE   save the last frame as a PNG, then exit (window only; after ~2 s by default)
           --scene INDEX|PATH  start in this scene of the build list (e.g. 1 or Scenes/Hub)
           --offline           behave as if there were no network
-          --autoplay          let the computer play the player's side (levels run by themselves)
+          --autoplay          let the computer play: from boot it walks the campaign state by state
           --debug             enable debug keys and more logging
           --seed N            seed the random number generator
           --help              show this help
@@ -115,6 +115,16 @@ public static class CommandLine
             if (buildList[i].Path == value || buildList[i].Name == value) return i;
         }
         return -1;
+    }
+
+    /// <summary>Scenes a wrong --scene message names before pointing to the full list.</summary>
+    public const int ScenesNamed = 4;
+
+    /// <summary>Says a --scene value names no scene: the first few, and where the whole list is.</summary>
+    public static string UnknownScene(string value, IReadOnlyList<SceneDefinition> scenes)
+    {
+        var first = string.Join(", ", scenes.Take(ScenesNamed).Select((s, i) => $"{i} {s.Path}"));
+        return $"--scene \"{value}\" is not a scene: give an index from 0 to {scenes.Count - 1} or a path, such as {first} (the README's \"Scenes\" section has them all)";
     }
 
     private static (LaunchOptions Options, string? Error) WithValue(LaunchOptions o, string flag, string value)

@@ -1,5 +1,6 @@
 using App.Hosting;
 using Content;
+using Content.Config;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Persistence;
@@ -37,6 +38,13 @@ public static class Launcher
             return 1;
         }
 
+        using var folderLock = DataFolderLock.TryAcquire(data, out var lockError);
+        if (folderLock is null)
+        {
+            stderr.WriteLine($"streetcrown: {lockError}");
+            return 1;
+        }
+
         Log.AttachConsole();
         try
         {
@@ -51,6 +59,12 @@ public static class Launcher
         {
             return RunEngine(options, data, stderr);
         }
+        catch (Exception e) when (Errors.Innermost(e) is ContentException content)
+        {
+            // Its message names the file and the field; a stack would only bury it.
+            Log.Error(content.Message);
+            return 1;
+        }
         catch (Exception e)
         {
             Log.Exception(e, "streetcrown stopped");
@@ -64,6 +78,13 @@ public static class Launcher
 
     private static int RunEngine(LaunchOptions options, DataFolder data, TextWriter stderr)
     {
+        // Every content file is read and checked before anything is built from it.
+        if (ContentFiles.Check() is { } contentError)
+        {
+            Log.Error(contentError);
+            return options.Headless ? 1 : ErrorScreen.ShowInNewWindow(contentError, WindowRunSettings.From(options, 0));
+        }
+
         var engineOptions = GameSetup.CreateOptions(
             dataPath: data.Path,
             headless: options.Headless,
@@ -78,8 +99,7 @@ public static class Launcher
             firstScene = CommandLine.ResolveScene(scene, [.. engineOptions.BuildList, .. engineOptions.DeveloperScenes]);
             if (firstScene < 0)
             {
-                var known = string.Join(", ", engineOptions.BuildList.Concat(engineOptions.DeveloperScenes).Select((s, i) => $"{i} {s.Path}"));
-                stderr.WriteLine($"streetcrown: --scene \"{scene}\" is not in the build list ({known})");
+                stderr.WriteLine($"streetcrown: {CommandLine.UnknownScene(scene, [.. engineOptions.BuildList, .. engineOptions.DeveloperScenes])}");
                 return CommandLine.UsageError;
             }
         }

@@ -16,7 +16,15 @@ public static class BuildList
     public const int Hub = 1;
     public const int FirstLevel = 2;
 
-    public static IReadOnlyList<SceneDefinition> Scenes { get; } =
+    private static IReadOnlyList<SceneDefinition>? _scenes;
+
+    /// <summary>
+    /// Made on first use, not in a type initializer: the list reads the campaign's file, and a bad file must
+    /// reach the caller as its own error naming the file and field.
+    /// </summary>
+    public static IReadOnlyList<SceneDefinition> Scenes => LazyInitializer.EnsureInitialized(ref _scenes, Create);
+
+    private static IReadOnlyList<SceneDefinition> Create() =>
     [
         new SceneDefinition("Boot", "Scenes/Boot", BootScene.Build),
         new SceneDefinition("Hub", "Scenes/Hub", HubScene.Build),
@@ -28,9 +36,13 @@ public static class BuildList
     // the experience level that a win adds to.
     private static void CampaignLevel(Content.Hub.CampaignLevel level)
     {
-        Battle.BattleBaseLevel.Build(new Battle.LevelSettings(level.RedTeams, level.GreenTeams, level.YellowTeams, level.Difficulty, level.State));
+        Battle.BattleBaseLevel.Build(new Battle.LevelSettings(level.RedTeams, level.GreenTeams, level.YellowTeams, level.Difficulty, level.State)
+        {
+            WithHints = level.Id == 0,
+        });
         var levels = new SceneObject("Player Level").AddComponent<Game.Hub.Experience.PlayerLevelManager>();
         levels.levelCalculator = Content.Hub.LevelCurveAsset.Current.ToCalculator();
+        SettingsPanel.PlaceInLevel();
     }
 
     /// <summary>The last build index: the city.</summary>
@@ -48,6 +60,7 @@ public static class BuildList
         UiKit.Title(canvas.Transform, caption, 80f, ribbonHeight: 150f);
         UiKit.Label("Note", canvas.Transform, "Coming soon", new Vector2(600f, 44f), new Vector2(0f, -152f), 32f, UiKit.Paper,
             anchor: new Vector2(0.5f, 1f));
+        Content.Hub.HubGuidesBuilder.MapButtonInCity(canvas.Transform);
         LevelState.Place();
     }
 }

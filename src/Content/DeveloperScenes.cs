@@ -18,5 +18,6 @@ public static class DeveloperScenes
         new("Sample Pool", SamplePoolScene.Path, SamplePoolScene.Build),
         Levels.BattleLevelScene.Definition,
         Battle.BattleBaseLevel.Definition(),
+        Battle.Defences.PurchaseShowcase.Definition,
     ];
 }

@@ -20,13 +20,9 @@ public static class GameLinks
     {
         LevelLinks.Difficulty = UIMapManager.GetDifficulty;
         LevelLinks.StateScenePath = UIMapManager.GetInstanceSceneName;
-        LevelLinks.CalculateScore = LevelScoreCalculator.CalculateScore;
-        LevelLinks.AddScore = ScoreAmountService.AddScore;
 
-        HubLinks.IsSkinShopOpen = static () => UIManager.CurrentState == GameState.PreGame;
+        HubLinks.IsSkinShopOpen = static () => Game.Hub.Shop.SkinShopOpener.IsShopOpen;
         HubLinks.LoadLevelScene = LoadThroughProgression;
-        HubLinks.AddLevelFinishedListener = static listener => UIManager.LevelFinished.AddListener(listener);
-        HubLinks.RemoveLevelFinishedListener = static listener => UIManager.LevelFinished.RemoveListener(listener);
     }
 
     // Through the scene's progression, so the loading screen shows; straight to the engine without one.

@@ -13,13 +13,15 @@ public static class ProjectTables
         [2] = "Ignore Raycast",
         [4] = "Water",
         [5] = "UI",
+        [8] = "Occluder",
         [9] = "Player",
         [10] = "EnemyLayer",
         [11] = "EnemyLayer 2",
         [12] = "EnemyLayer 3",
-        [13] = "Car",
-        [14] = "Police",
-        [15] = "Ground",
+        [13] = "Neutral",
+        [14] = "Car",
+        [15] = "Police",
+        [16] = "Ground",
     };
 
     public static readonly IReadOnlyList<string> TagNames =

@@ -20,6 +20,7 @@ public static class BackendSystems
     {
         var backend = new WindowBackend(ctx);
         backend.Add(FramePhase.Render, new FrameBegin(ctx), FrameBeginOrder);
+        backend.Add(FramePhase.Render, new OffscreenPass(ctx), OffscreenPass.Order);
         backend.Add(FramePhase.Render, new SceneRenderer(ctx), SceneOrder);
         var effects = Effects.EffectsPainter.Register(ctx);
         backend.Track(effects);

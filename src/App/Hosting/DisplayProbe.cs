@@ -8,9 +8,15 @@ namespace App.Hosting;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
-    public static bool CanOpenDisplay(out string reason)
+    /// <summary>
+    /// Whether the display answers. The probe's connection is held by <paramref name="hold"/> until the
+    /// window is open: a virtual X server left with no client resets itself, and a window opened during
+    /// that reset is refused (and takes the process down with it).
+    /// </summary>
+    public static bool CanOpenDisplay(out string reason, out IDisposable? hold)
     {
         reason = "";
+        hold = null;
         if (!OperatingSystem.IsLinux()) return true;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib))
         {
@@ -18,25 +24,34 @@ internal static unsafe class DisplayProbe
             reason = "no X11 library and no DISPLAY is set";
             return false;
         }
-        try
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var openPtr) ||
+            !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var closePtr))
         {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var openPtr) ||
-                !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var closePtr))
-                return true;
-            var open = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)openPtr;
-            var close = (delegate* unmanaged[Cdecl]<IntPtr, int>)closePtr;
-            var display = open(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-            {
-                var name = Environment.GetEnvironmentVariable("DISPLAY");
-                reason = string.IsNullOrEmpty(name) ? "DISPLAY is not set" : $"the X display \"{name}\" cannot be opened";
-                return false;
-            }
-            close(display);
+            NativeLibrary.Free(lib);
             return true;
         }
-        finally
+        var open = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)openPtr;
+        var display = open(IntPtr.Zero);
+        if (display == IntPtr.Zero)
         {
+            NativeLibrary.Free(lib);
+            var name = Environment.GetEnvironmentVariable("DISPLAY");
+            reason = string.IsNullOrEmpty(name) ? "DISPLAY is not set" : $"the X display \"{name}\" cannot be opened";
+            return false;
+        }
+        hold = new Connection(lib, closePtr, display);
+        return true;
+    }
+
+    private sealed class Connection(IntPtr lib, IntPtr closePtr, IntPtr display) : IDisposable
+    {
+        private bool _closed;
+
+        public void Dispose()
+        {
+            if (_closed) return;
+            _closed = true;
+            ((delegate* unmanaged[Cdecl]<IntPtr, int>)closePtr)(display);
             NativeLibrary.Free(lib);
         }
     }

@@ -4,9 +4,14 @@ using Raylib_cs;
 namespace App.Hosting;
 
 /// <summary>Reads the window's keyboard and mouse into the engine's input state.</summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    private readonly QuickClickWatcher? _quickClicks = QuickClickWatcher.TryCreate();
+    private readonly bool[] _pressedAndReleased = new bool[3];
+    private readonly bool[] _unseenPress = new bool[3];
 
     public void Poll(InputState state)
     {
@@ -15,11 +20,37 @@ public sealed class RaylibInput : IInputSource
             var rk = KeyMap[k];
             state.SetKey((Key)k, rk != KeyboardKey.Null && Raylib.IsKeyDown(rk));
         }
-        state.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        state.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        state.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        for (int b = 0; b < Buttons.Length; b++) state.SetMouseButton(b, Raylib.IsMouseButtonDown(Buttons[b]));
         state.MousePosition = Raylib.GetMousePosition();
+        if (_quickClicks is not null) FindQuickClicks(state);
         state.ScrollDelta += Raylib.GetMouseWheelMove();
+    }
+
+    public void Dispose() => _quickClicks?.Dispose();
+
+    // A press the window never showed, followed by a release it never showed either, was a click inside one frame.
+    private void FindQuickClicks(InputState state)
+    {
+        _quickClicks!.Drain(_pressedAndReleased, out var pressed, out var released);
+        bool here = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        for (int b = 0; b < Buttons.Length; b++)
+        {
+            bool seen = Raylib.IsMouseButtonDown(Buttons[b]) || Raylib.IsMouseButtonReleased(Buttons[b]);
+            if (seen || !here)
+            {
+                _unseenPress[b] = false;
+                continue;
+            }
+            if (_pressedAndReleased[b] || (_unseenPress[b] && released[b]))
+            {
+                state.SetMouseButtonTapped(b);
+                _unseenPress[b] = false;
+            }
+            else if (pressed[b])
+            {
+                _unseenPress[b] = true;
+            }
+        }
     }
 
     /// <summary>Engine key → window key, indexed by the engine's key value.</summary>

@@ -25,15 +25,16 @@ public sealed class WindowHost
     /// <summary>Runs until the window closes, the game quits or the run limit is reached; returns the exit code.</summary>
     public int Run()
     {
-        if (!OpenWindow()) return 1;
+        if (!OpenWindow(_settings)) return 1;
         var backend = BackendSystems.Register(_ctx);
-        _ctx.InputSource = new RaylibInput();
+        using var input = new RaylibInput();
+        _ctx.InputSource = input;
         UpdateScreenSize();
         int exitCode = 0;
         try
         {
             _ctx.Start(_settings.FirstScene);
-            exitCode = Loop(backend);
+            exitCode = _ctx.SceneManager.LoadError is { } error ? ErrorScreen.Show(error, _settings, 0) : Loop(backend);
         }
         finally
         {
@@ -92,6 +93,9 @@ public sealed class WindowHost
             _ctx.Frame(delta);
             frames++;
 
+            // A scene that could not be built was left empty: say why rather than show nothing.
+            if (_ctx.SceneManager.LoadError is { } error) return ErrorScreen.Show(error, _settings, frames);
+
             if (_ctx.QuitRequested)
             {
                 Log.Info("Quit requested");
@@ -106,17 +110,17 @@ public sealed class WindowHost
         }
     }
 
-    private bool OpenWindow()
+    internal static bool OpenWindow(WindowRunSettings settings)
     {
-        if (!DisplayProbe.CanOpenDisplay(out var reason))
+        if (!DisplayProbe.CanOpenDisplay(out var reason, out var probe))
         {
             Log.Error($"Cannot open a window: {reason}. Run with --headless to play without one");
             return false;
         }
-        Raylib.SetTraceLogLevel(_settings.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(settings.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // Multisampling is a wish, not a demand: without it the window opens with hard edges.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WindowRunSettings.Width, WindowRunSettings.Height, "Streetcrown");
+        using (probe) Raylib.InitWindow(WindowRunSettings.Width, WindowRunSettings.Height, "Streetcrown");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open a window; run with --headless to play without one");

@@ -17,6 +17,7 @@ namespace Content.Battle;
 internal sealed class BaseBuildings(SceneKit kit, Material[] teamMaterials)
 {
     public const string SolidName = "Solid";
+    public const string OccluderLayer = "Occluder";
 
     private static readonly Color Steel = Color.FromBytes(0x8E, 0x95, 0xA0);
 
@@ -160,12 +161,13 @@ internal sealed class BaseBuildings(SceneKit kit, Material[] teamMaterials)
     /// <summary>
     /// A box of <paramref name="size"/> standing on <paramref name="root"/> that blocks walkers and cuts the
     /// walkable ground, but is neither a target nor cover: a building takes its gang's layer, and a collider
-    /// there would be shot at without ever falling.
+    /// there would be shot at without ever falling. It is on the "Occluder" layer, which the camera's fade
+    /// ray sees, so the building fades while it hides the leader.
     /// </summary>
     public static void SolidBody(Transform root, Vector3 size)
     {
         var centre = new Vector3(0f, size.Y * 0.5f, 0f);
-        var solid = new SceneObject(SolidName, root) { Layer = LayerMask.NameToLayer("Ignore Raycast") };
+        var solid = new SceneObject(SolidName, root) { Layer = LayerMask.NameToLayer(OccluderLayer) };
         var box = solid.AddComponent<BoxCollider>();
         box.Size = size;
         box.Center = centre;

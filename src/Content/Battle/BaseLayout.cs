@@ -32,6 +32,7 @@ public sealed class BaseLayout : Component
     public UnlockButton HelicopterPad = null!;
     public SceneObject Exchanger = null!;
     public SceneObject BikeStation = null!;
+    public PlayerBikeHubManager BikeHub = null!;
     public SceneObject Helipad = null!;
 
     /// <summary>

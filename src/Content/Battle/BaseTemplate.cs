@@ -87,6 +87,7 @@ internal static class BaseTemplate
         var bikes = Anchor(t, "Bike Station", new Vector3(5f, 0f, -13.5f));
         buildings.BikeRack(bikes, new Vector3(1.5f, 0f, 0f));
         layout.BikeStation = bikes.SceneObject;
+        layout.BikeHub = bikes.SceneObject.AddComponent<PlayerBikeHubManager>();
         layout.BikePad = pads.Unlock(bikes, "Bike Pad", new Vector3(-1.5f, 0f, 0f));
 
         var heli = Anchor(t, "Helipad", new Vector3(0f, 0f, -13.5f));

@@ -80,14 +80,19 @@ public static class BattleBaseLevel
             if (teams[i] == 0) player = layout;
             else rivals.Add(layout);
             BattleLevelTemplate.Extend(new BaseContext(layout, settings, kit, loot));
+            Occluders.Base(layout);
         }
 
         Army.LevelWiring.Place(settings, player!, rivals);
         var leader = player!.Wallet!;
         Follow(camera.SceneObject, leader.SceneObject);
         BaseHud.Build(screens.Hud.Transform, leader);
+        BattleScreens.Build(screens, player.Barracks.SceneObject.GetComponentInChildren<BarracksConsequnce>(true)?.GetComponent<PlayerHealth>(),
+            leader.GetComponent<Game.Core.Movement.CharacterMovement>(), loot.MoneyPile(0));
         Music(leader.Transform);
         Utilities(kit, player);
+        if (settings.WithHints)
+            BattleHints.Build(screens, player, loot, player.Barracks.SceneObject.GetComponentInChildren<UnitsPurchaseController>(true));
         PickupSounds();
         BattleMap.CentreMoney(loot, teams);
         LevelBanks.Build(kit, loot, player.TeamMaterials, teams.Count);
@@ -143,6 +148,10 @@ public static class BattleBaseLevel
         follow.SmoothSpeed = 6f;
         follow.smoothSpeedRotation = 4f;
         follow.speed = 1.5f;
+        // The minimap centres on the camera's first child, authored on the ground where the camera looks.
+        var reference = new SceneObject("Mini Map Reference", camera.Transform);
+        reference.Transform.SetAsFirstSibling();
+        reference.Transform.Position = leader.Transform.Position;
     }
 
     /// <summary>The music plays from under the leader, whose attack tells it when enemies come into sight.</summary>

@@ -66,8 +66,14 @@ internal static class Leaders
             list[i] = skin.Transform;
         }
         skins.AddComponent<SkinTeamColor>().skins = list;
+        // He falls when killed (and is not removed as a building would be); his revival stands him up again.
+        var animator = root.AddComponent<Engine.Animation.Animator>();
+        animator.Controller = Units.UnitAnimator.Controller;
+        root.AddComponent<Engine.Animation.BodyRig>().Animator = animator;
         var wallet = root.AddComponent<MoneyManager>();
         wallet.countOfMoney = StartMoney;
         wallet.isBot = true;
+        // Its hit points come from the level's bot stats.
+        root.AddComponent<EnemyHealth>().playerKilledSound = Units.BaseArmy.KilledSound(root.Transform);
     });
 }

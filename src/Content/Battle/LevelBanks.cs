@@ -22,6 +22,7 @@ internal static class LevelBanks
     public static readonly Vector3 CentreZone = new(13f, 0f, 0f);
     public static readonly Vector3 ZoneSize = new(6f, 4f, 6f);
     private static readonly Vector3 BuildingSize = new(4f, 4f, 5f);
+    private const float SignHeight = 3.2f;
 
     /// <summary>How far from the map's centre a base's own bank stands, along the line to that base.</summary>
     public const float BaseBankDistance = 27f;
@@ -33,6 +34,12 @@ internal static class LevelBanks
         var built = new List<ConquerBuildingController> { Build(kit, loot, teamMaterials, banks.Transform, CentreZone) };
         for (int i = 0; i < baseCount && i < BattleLevelTemplate.Corners.Count; i++)
             built.Add(Build(kit, loot, teamMaterials, banks.Transform, Vector3.Normalize(BattleLevelTemplate.Corners[i]) * BaseBankDistance));
+        // Each bank has its neutral guards while no gang holds it; the busiest one also an armoured car.
+        foreach (var bank in built)
+        {
+            var at = bank.Transform.Position;
+            Defences.GuardContent.Place(banks.Transform, bank, at, Vector3.Normalize(at with { Y = 0f }), withVehicle: at == CentreZone);
+        }
         return built;
     }
 
@@ -54,6 +61,56 @@ internal static class LevelBanks
         spawner.squadParent = new SceneObject("Bank Guards", banks).Transform;
     }
 
+    /// <summary>
+    /// The sign over a bank's zone, facing the camera as the pads' signs do: a coin on a dark disc, ringed by the
+    /// capture fill, which takes the colour of the gang filling it.
+    /// </summary>
+    private static Image CaptureSign(Transform banks, Vector3 zoneCentre)
+    {
+        var sign = new SceneObject("Capture Sign", banks);
+        sign.Transform.Position = zoneCentre + new Vector3(0f, SignHeight, 0f);
+        sign.Transform.LocalScale = new Vector3(0.011f, 0.011f, 1f);
+        RectTransform.Of(sign).SizeDelta = new Vector2(150f);
+        sign.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        var disc = SignImage(sign.Transform, "Back", 120f);
+        disc.Shape = ImageShape.Circle;
+        disc.Color = Engine.Color.FromBytes(0x26, 0x2A, 0x33, 0xD0);
+        var coin = SignImage(sign.Transform, "Coin", 64f);
+        coin.Shape = ImageShape.Icon;
+        coin.Icon = UiIcon.Coin;
+        coin.Color = Engine.Color.FromBytes(0xF2, 0xC1, 0x2E);
+        var ring = SignImage(sign.Transform, "Capture Ring", 134f);
+        ring.Shape = ImageShape.Ring;
+        ring.RingThickness = 0.14f;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = 2;
+        ring.FillAmount = 0f;
+        return ring;
+    }
+
+    private static Image SignImage(Transform sign, string name, float size)
+    {
+        var rect = UiFactory.Rect(sign, name, new Vector2(0.5f), new Vector2(0.5f), new Vector2(size));
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A gold arrow over the bank's zone until the player's gang takes it.</summary>
+    private static void GuideArrow(SceneObject zone, ConquerBuildingController bank, Transform banks, Vector3 zoneCentre)
+    {
+        var arrow = new SceneObject("Bank Guide Arrow", banks);
+        arrow.Transform.Position = zoneCentre + new Vector3(0f, SignHeight + 1.6f, 0f);
+        var sprite = arrow.AddComponent<WorldSprite>();
+        sprite.Shape = ImageShape.Icon;
+        sprite.Icon = UiIcon.ArrowDown;
+        sprite.Color = Engine.Color.FromBytes(0xF2, 0xC1, 0x2E);
+        sprite.Size = new Vector2(1.6f);
+        var checker = zone.AddComponent<ConqueredByPlayerChecker>();
+        checker._conquerBuildingController = bank;
+        checker.arrow = arrow;
+    }
+
     /// <summary>One bank whose zone is at <paramref name="zoneCentre"/>; its building stands behind it, away from the centre.</summary>
     private static ConquerBuildingController Build(SceneKit kit, BattleLoot loot, IReadOnlyList<Material> teamMaterials, Transform banks, Vector3 zoneCentre)
     {
@@ -62,6 +119,11 @@ internal static class LevelBanks
         var building = kit.Shape("Bank Building", PrimitiveMesh.Cube, buildingAt + new Vector3(0f, BuildingSize.Y * 0.5f, 0f), BuildingSize,
             Palette.WallWarm, banks);
         building.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(outward.X, outward.Z));
+        // The band under the roof follows the building's capture colour.
+        var skin = kit.Shape("Bank Skin", PrimitiveMesh.Cube, new Vector3(0f, 0.38f, 0f), new Vector3(1.04f, 0.1f, 1.04f), Palette.WallWarm, building.Transform);
+        var skinColour = skin.SceneObject.AddComponent<BankSkinColoring>();
+        skinColour.skinRenderer = skin;
+        skinColour.mainBuildingRenderer = building;
         var solid = building.SceneObject.AddComponent<BoxCollider>();
         solid.Size = Vector3.One;
         var cut = building.SceneObject.AddComponent<NavMeshObstacle>();
@@ -78,11 +140,7 @@ internal static class LevelBanks
         zone.SetActive(false);
         zone.Transform.Position = zoneCentre;
         zone.Transform.LocalScale = ZoneSize;
-        var bar = new SceneObject("Capture Ring", banks);
-        bar.Transform.Position = zoneCentre + new Vector3(0f, 0.06f, 0f);
-        var ring = bar.AddComponent<Image>();
-        ring.FillMethod = FillMethod.Radial360;
-        ring.FillAmount = 0f;
+        var ring = CaptureSign(banks, zoneCentre);
         var sound = zone.AddComponent<AudioSource>();
         sound.PlayOnAwake = false;
         sound.Clip = Engine.Audio.Generation.SoundLibrary.CashRegister;
@@ -99,6 +157,8 @@ internal static class LevelBanks
         Guards(zone, bank, banks, zoneCentre, outward);
         // The piles under the payment point belong to whoever holds the bank.
         payment.AddComponent<PaymentPointID>().ConquerBuildingController = bank;
+        MiniMapMarks.Bank(banks, buildingAt, ring);
+        GuideArrow(zone, bank, banks, zoneCentre);
         zone.SetActive(true);
         return bank;
     }

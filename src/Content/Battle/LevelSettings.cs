@@ -8,6 +8,9 @@ public sealed record LevelSettings(int RedTeams = 1, int GreenTeams = 1, int Yel
 {
     public static LevelSettings Default { get; } = new();
 
+    /// <summary>The level teaches its first steps (the campaign's first state).</summary>
+    public bool WithHints { get; init; }
+
     /// <summary>The rival team ids to build, in corner order: red ones, then green, then yellow; at most three.</summary>
     public IReadOnlyList<int> RivalTeams()
     {

@@ -59,7 +59,10 @@ internal sealed class PadBuilder(SceneKit kit, Material[] teamMaterials, Templat
         return button;
     }
 
-    private sealed record Parts(Image Ring, Image Icon, Image Lock, Text Price, AudioSource Done, AudioSource Spend);
+    internal sealed record Parts(Image Ring, Image Icon, Image Lock, Text Price, AudioSource Done, AudioSource Spend);
+
+    /// <summary>The slab, ground bar, sounds and sign of a pad without a pad component, for a pad kind wired elsewhere (the army size).</summary>
+    public (SceneObject Root, Parts Parts) Dressed(Transform parent, string name, Vector3 local) => Build(parent, name, local);
 
     private (SceneObject Root, Parts Parts) Build(Transform parent, string name, Vector3 local)
     {

@@ -4,25 +4,22 @@ using Engine;
 using Engine.Scene;
 using Engine.Ui;
 using Game.City.Health;
-using Game.Framework.Levels;
+using Content.Hub;
 
 namespace Content.City;
 
-/// <summary>The city's screen: the map button back to the hub, the leader's health bar, the district's name and the floating stick.</summary>
+/// <summary>The city's screen: the floating stick, the map button back to the hub, the district's name and the leader's health bar.</summary>
 public static class CityHud
 {
-    public const string MapButtonName = "Map Button";
+    public const string MapButtonName = HubGuidesBuilder.MapButtonName;
 
-    internal static Joystick Build(SceneProgression progression, Game.Core.Damage.Health leaderHealth)
+    internal static Joystick Build(Game.Core.Damage.Health leaderHealth)
     {
         var canvas = UiKit.ScreenCanvas("City Canvas", 10);
         var root = canvas.Transform;
         var stick = Joystick(root);
 
-        var map = UiKit.Button(MapButtonName, root, "MAP", new Vector2(150f, 70f), new Vector2(100f, -60f), UiKit.Accent);
-        map.RectTransform.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 0.5f));
-        map.RectTransform.AnchoredPosition = new Vector2(100f, -60f);
-        map.OnClick.AddListener(() => progression.LoadSceneAsync(SceneProgression.HubIndex, true));
+        HubGuidesBuilder.MapButtonInCity(root);
 
         UiKit.Label("District", root, "DOWNTOWN", new Vector2(400f, 50f), new Vector2(0f, -40f), 30f, UiKit.Paper, bold: true, anchor: new Vector2(0.5f, 1f));
         HealthBar(root, leaderHealth);

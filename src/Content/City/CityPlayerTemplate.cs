@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Hub.Shop;
 using Content.Scenes;
 using Engine;
 using Engine.Animation;
@@ -19,7 +20,7 @@ using Game.Core.Damage;
 namespace Content.City;
 
 /// <summary>
-/// The leader on foot in the city: the gang's blue figure with one model per catalogue weapon in his right
+/// The leader on foot in the city: the gang's blue figure in his worn hero skin, with one model per catalogue weapon in his right
 /// hand, the five attacks his weapon manager arms, health that regenerates, a ragdoll fall and a respawn.
 /// </summary>
 internal static class CityPlayerTemplate
@@ -31,6 +32,7 @@ internal static class CityPlayerTemplate
 
     private static readonly Color Skin = Palette.WallWarm;
     private static readonly Color Trousers = Color.FromBytes(0x2A, 0x35, 0x52);
+    private static readonly Color RangeInk = new(1f, 1f, 1f, 0.55f);
     private static readonly Color Gunmetal = Color.FromBytes(0x3A, 0x3D, 0x44);
 
     public static readonly string[] EnemyLayers = ["EnemyLayer", "EnemyLayer 2", "EnemyLayer 3", "Police"];
@@ -104,6 +106,7 @@ internal static class CityPlayerTemplate
         manager.whatIsEnemyMelee = enemies;
         manager.whatIsEnemyMeleePassive = enemies;
         manager.currentTargetCircle = TargetCircle(kit);
+        manager.damageCircle = RangeCircle(kit, root.Transform);
         manager.isPlayer = true;
 
         var movement = root.AddComponent<CityPlayerMovement>();
@@ -132,12 +135,14 @@ internal static class CityPlayerTemplate
             Limb(kit, model, "RightLeg", new Vector3(0.17f, 0.9f, 0f), new Vector3(0.26f, 0.45f, 0.26f), 0.45f, Trousers),
         };
         kit.Shape("Body", PrimitiveMesh.Capsule, new Vector3(0f, 1.35f, 0f), new Vector3(0.62f, 0.5f, 0.42f), Palette.PlayerBlue, model);
-        var head = kit.Shape("Head", PrimitiveMesh.Sphere, new Vector3(0f, 2.02f, 0f), new Vector3(0.42f), Skin, model).Transform;
-        kit.Shape("Cap", PrimitiveMesh.Cylinder, new Vector3(0f, 0.42f, 0f), new Vector3(1.05f, 0.12f, 1.05f), Palette.PlayerBlue, head);
-        kit.Shape("Visor", PrimitiveMesh.Cube, new Vector3(0f, 0.38f, 0.45f), new Vector3(0.8f, 0.06f, 0.5f), Palette.PlayerBlue, head);
+        kit.Shape("Head", PrimitiveMesh.Sphere, new Vector3(0f, 2.02f, 0f), new Vector3(0.42f), Skin, model);
         limbs.Add(Limb(kit, model, "LeftArm", new Vector3(-0.42f, 1.72f, 0f), new Vector3(0.2f, 0.35f, 0.2f), 0.35f, Palette.PlayerBlue));
         var right = Limb(kit, model, "RightArm", new Vector3(0.42f, 1.72f, 0f), new Vector3(0.2f, 0.35f, 0.2f), 0.35f, Palette.PlayerBlue);
         limbs.Add(right);
+        // He wears his hero skin from the shop; his hands hold the city's weapons, not the battle's gun skins.
+        var worn = SkinModels.Dress(kit, model, SkinFit.Leader);
+        worn.Weapons.SceneObject.SetActive(false);
+        worn.Muzzle.SceneObject.SetActive(false);
         var hand = new SceneObject("Hand", model);
         hand.Transform.LocalPosition = new Vector3(0.3f, 1.3f, 0.35f);
         return (model, limbs.ToArray(), hand.Transform);
@@ -210,6 +215,28 @@ internal static class CityPlayerTemplate
         ring.CastShadows = false;
         ring.SceneObject.SetActive(false);
         return ring.SceneObject;
+    }
+
+    /// <summary>
+    /// A dashed ring on the ground round him as wide as his weapon's reach (the weapon manager scales it by the
+    /// range), turning slowly on its own.
+    /// </summary>
+    private static Transform RangeCircle(SceneKit kit, Transform root)
+    {
+        var circle = new SceneObject("Range Circle", root);
+        // Just over the pavements, whatever the reach it is scaled to.
+        circle.Transform.LocalPosition = new Vector3(0f, 0.16f, 0f);
+        const int dashes = 24;
+        for (int i = 0; i < dashes; i++)
+        {
+            float a = i * MathF.Tau / dashes;
+            var dash = kit.Shape($"Dash {i + 1}", PrimitiveMesh.Cube, new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)),
+                new Vector3(0.09f, 0.002f, 0.012f), RangeInk, circle.Transform);
+            dash.Transform.LocalRotation = Engine.MathUtil.FromEulerDegrees(new Vector3(0f, a * 180f / MathF.PI, 0f));
+            dash.CastShadows = false;
+        }
+        circle.AddComponent<CircleRotationKeeper>();
+        return circle.Transform;
     }
 
     /// <summary>The ring under the enemy in sight; it grows in when one is seen and shrinks away when none is.</summary>

@@ -22,13 +22,13 @@ public static class CityScene
 {
     public const string Path = "Scenes/City";
     public const string PlacesRootName = "City Places";
-    public static readonly Vector3 CameraOffset = new(0f, 22f, -18f);
+    public static readonly Vector3 CameraOffset = new(0f, 19f, -19f);
 
     public static SceneDefinition Definition { get; } = new("City", Path, Build);
 
     public static void Build()
     {
-        var progression = SystemObject.Place();
+        SystemObject.Place();
         var kit = new SceneKit();
         var layout = CityLayout.Generate();
         var start = layout.Place("Player Start").Position;
@@ -50,8 +50,9 @@ public static class CityScene
         foreach (var dummy in layout.Places.Where(p => p.Kind == CityPlaceKind.TrainingDummy))
             PracticeDummy.Build(kit, dummy.Name, dummy.Position, enemyLayer);
 
-        var stick = CityHud.Build(progression, leader.GetComponent<CityUnitHealth>()!);
+        var stick = CityHud.Build(leader.GetComponent<CityUnitHealth>()!);
         leader.GetComponent<CityPlayerMovement>()!.variableJoystick = stick;
+        leader.AddComponent<CityPlayerActivator>().joystick = stick;
         setter.player = leader.GetComponent<CityPlayerController>();
         CityPeople.Build(kit, layout, leader, projectiles, catalogue);
         LevelState.Place();

@@ -20,6 +20,7 @@ internal static class CityStreets
     private static readonly Color Marking = Color.FromBytes(0xF6, 0xF3, 0xEA);
     private static readonly Color Water = Color.FromBytes(0x5B, 0x8F, 0xB8);
     private static readonly Color Lawn = Color.FromBytes(0xB8, 0xCF, 0x9A);
+    private static readonly Color LampGlow = Color.FromBytes(0xFF, 0xF1, 0xC4);
     private static readonly Color Yard = Color.FromBytes(0xE3, 0xDC, 0xCB);
 
     public static void Build(SceneKit kit, CityLayout layout)
@@ -59,6 +60,7 @@ internal static class CityStreets
                 var lot = plaza ? Palette.Plot : (col + row) % 3 == 0 ? Lawn : Yard;
                 kit.Slab($"Lot {col}-{row}", c, new Vector2(inner, inner), lot, PavementHeight + 0.01f, blocks).CastShadows = false;
                 if (plaza) Plaza(kit, c, blocks);
+                Furniture(kit, c, col, row, blocks);
             }
         }
 
@@ -120,6 +122,28 @@ internal static class CityStreets
         foreach (var (x, z) in new[] { (-18f, -18f), (18f, -18f), (-18f, 18f), (18f, 18f), (0f, 20f), (-20f, 0f), (20f, 0f) })
         {
             kit.Tree($"Plaza Tree {++n}", c + new Vector3(x, 0.13f, z), 1.3f).Transform.SetParent(parent, true);
+        }
+    }
+
+    // A street lamp at each corner of a block, and trees along the pavement of every other block.
+    private static void Furniture(SceneKit kit, Vector3 c, int col, int row, Transform parent)
+    {
+        float corner = CityLayout.BlockSize / 2f - 1.2f;
+        int n = 0;
+        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            var at = c + new Vector3(x * corner, PavementHeight, z * corner);
+            var lamp = new SceneObject($"Street Lamp {col}-{row} {++n}", parent);
+            lamp.Transform.Position = at;
+            kit.Shape("Pole", PrimitiveMesh.Cylinder, new Vector3(0f, 2.2f, 0f), new Vector3(0.16f, 2.2f, 0.16f), Palette.RoofDark, lamp.Transform);
+            kit.Shape("Lamp", PrimitiveMesh.Sphere, new Vector3(0f, 4.5f, 0f), new Vector3(0.5f), LampGlow, lamp.Transform);
+        }
+        if ((col + row) % 2 != 0) return;
+        float edge = CityLayout.BlockSize / 2f - 1.5f;
+        for (int i = -1; i <= 1; i += 2)
+        {
+            kit.Tree($"Street Tree {col}-{row} S{i + 1}", c + new Vector3(i * 12f, PavementHeight, -edge), 0.8f).Transform.SetParent(parent, true);
+            kit.Tree($"Street Tree {col}-{row} N{i + 1}", c + new Vector3(i * 12f, PavementHeight, edge), 0.8f).Transform.SetParent(parent, true);
         }
     }
 

@@ -12,7 +12,7 @@ public interface IValidatedAsset
 }
 
 /// <summary>A configuration asset that is missing, unreadable or has a bad field. Stops the start.</summary>
-public sealed class ConfigAssetException(string message) : Exception(message);
+public sealed class ConfigAssetException(string message) : Engine.Diagnostics.ContentException(message);
 
 /// <summary>
 /// Loads the authored configuration assets (JSON under content/config) into typed objects, once per
@@ -51,8 +51,7 @@ public static class ConfigAssets
         }
         catch (JsonException e)
         {
-            var where = string.IsNullOrEmpty(e.Path) ? $"line {e.LineNumber + 1}" : $"field {e.Path.TrimStart('$', '.')} (line {e.LineNumber + 1})";
-            throw new ConfigAssetException($"{path}: {where}: {FirstSentence(e.Message)}");
+            throw new ConfigAssetException($"{path}: {Where(e)}: {FirstSentence(e.Message)}");
         }
         if (asset is null) throw new ConfigAssetException($"{path}: the file holds no value");
         if (asset is IValidatedAsset checkable)
@@ -67,7 +66,11 @@ public static class ConfigAssets
     /// <summary>Forgets loaded assets (tests that rewrite files).</summary>
     public static void ClearCache() => Cache.Clear();
 
-    private static string FirstSentence(string message)
+    /// <summary>The field (and line) a parse error is at, or only the line when the parser names no field.</summary>
+    public static string Where(JsonException e) =>
+        string.IsNullOrEmpty(e.Path) || e.Path == "$" ? $"line {e.LineNumber + 1}" : $"field {e.Path.TrimStart('$', '.')} (line {e.LineNumber + 1})";
+
+    public static string FirstSentence(string message)
     {
         var i = message.IndexOf(". ", StringComparison.Ordinal);
         return i > 0 ? message[..i] : message;

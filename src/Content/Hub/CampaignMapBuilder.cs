@@ -73,6 +73,7 @@ public static class CampaignMapBuilder
         var burst = StarBurst(o.Center + new Vector3(0f, o.StateHeight + 0.3f, 0f));
         var canvas = UiFactory.Canvas("Campaign Map UI", o.CanvasSortOrder);
         var gemIcon = CampaignHudBuilder.GemCounter(canvas.Transform);
+        Levels.Screens.LevelHud.BuildForHub(canvas.Transform);
         CampaignHudBuilder.UnlockTexts(canvas.Transform);
         CampaignHudBuilder.Rewards(canvas.Transform, gemIcon, burst);
         var menu = CampaignMenuBuilder.Build(canvas.Transform, marker);

@@ -92,7 +92,7 @@ public sealed class UsStatesMap
         }
         catch (JsonException e)
         {
-            throw new ConfigAssetException($"{path}: line {e.LineNumber + 1}: {e.Message}");
+            throw new ConfigAssetException($"{path}: {ConfigAssets.Where(e)}: {ConfigAssets.FirstSentence(e.Message)}");
         }
         if (map is null) throw new ConfigAssetException($"{path}: the file holds no map");
         var errors = new List<string>();
@@ -100,6 +100,11 @@ public sealed class UsStatesMap
         if (errors.Count > 0) throw new ConfigAssetException($"{path}: {string.Join("; ", errors)}");
         return map;
     }
+
+    // Far wider than the country: only a broken number lands outside.
+    private const double MaxKm = 20_000;
+
+    private static bool OnMap(double[] p) => Math.Abs(p[0]) <= MaxKm && Math.Abs(p[1]) <= MaxKm;
 
     private void Validate(ICollection<string> errors)
     {
@@ -111,6 +116,8 @@ public sealed class UsStatesMap
             string at = $"states[{i}]";
             if (string.IsNullOrWhiteSpace(s.Name) || !names.Add(s.Name)) errors.Add($"{at}.name: missing or repeated (\"{s.Name}\")");
             if (s.Centroid.Length != 2) errors.Add($"{at}.centroid: needs two numbers");
+            else if (!OnMap(s.Centroid)) errors.Add($"{at}.centroid: must lie within {MaxKm} km of the map's centre");
+            if (s.Tone < 0) errors.Add($"{at}.tone: cannot be negative, is {s.Tone}");
             if (s.Rings.Length == 0) errors.Add($"{at}.rings: no outline");
             for (int r = 0; r < s.Rings.Length; r++)
             {
@@ -118,6 +125,10 @@ public sealed class UsStatesMap
                 if (ring.Length < 4 || Array.Exists(ring, p => p.Length != 2))
                 {
                     errors.Add($"{at}.rings[{r}]: needs at least four [x, y] points");
+                }
+                else if (!Array.TrueForAll(ring, OnMap))
+                {
+                    errors.Add($"{at}.rings[{r}]: a point lies more than {MaxKm} km from the map's centre");
                 }
                 else if (ring[0][0] != ring[^1][0] || ring[0][1] != ring[^1][1])
                 {

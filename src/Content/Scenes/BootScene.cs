@@ -50,9 +50,14 @@ public static class BootScene
         UiKit.Label("Terms Text", p,
             "Streetcrown shows ads and counts how the game is played, using your device id. Tap Accept to agree to our Terms of Use and Privacy Policy.",
             new Vector2(620f, 140f), new Vector2(0f, 60f), 27f, UiKit.Muted);
-        UiKit.Label("Privacy Link", p, "Read the Privacy Policy", new Vector2(620f, 44f), new Vector2(0f, -35f), 28f, UiKit.Accent, bold: true);
         var accept = UiKit.Button("Accept Button", p, "ACCEPT", new Vector2(440f, 100f), new Vector2(0f, -145f), UiKit.Go);
         accept.OnClick.AddListener(first.Gdpr);
+        // After the accept button among the panel's children: accept stays the screen's first button.
+        var privacy = UiKit.Label("Privacy Link", p, "Read the Privacy Policy", new Vector2(620f, 44f), new Vector2(0f, -35f), 28f, UiKit.Accent, bold: true);
+        privacy.RaycastTarget = true;
+        var opener = privacy.SceneObject.AddComponent<Game.Framework.Ui.PrivacyAndTermsOpener>();
+        opener._url = SettingsPanel.PrivacyUrl;
+        privacy.SceneObject.AddComponent<Button>().OnClick.AddListener(opener.OpenPrivacyPolicy);
         canvas.SceneObject.SetActive(false);
         return canvas.SceneObject;
     }

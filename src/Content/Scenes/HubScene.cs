@@ -21,7 +21,15 @@ public static class HubScene
         follow.Offset = Hub.CampaignMap.SuggestedCameraOffset;
         follow.SmoothSpeed = 4f;
         camera.SceneObject.AddComponent<Game.Hub.Map.MapCameraFollower>();
+        var shop = Hub.Shop.SkinShopBuilder.Build(kit, map, camera);
+        var guides = Hub.HubGuidesBuilder.Build(map);
+        // A new player's first visit leads to the map, not the shop: the boat switches the shop's button off.
+        if (guides.Boat is not null) guides.Boat.skinShopImage = shop.OpenButton.SceneObject.GetComponent<Engine.Ui.Image>();
         LoadingScreen.Place(progression);
         LevelState.Place();
+        var settings = SettingsPanel.PlaceInHub();
+        settings.buttonSkinShop = shop.OpenButton;
+        // A press on the gear is not a tap on the map behind it.
+        map.Marker.viewSettings = SettingsPanel.EntryButton(settings).SceneObject;
     }
 }

@@ -81,8 +81,11 @@ public static class Log
     public static void Error(string message) => Write(LogLevel.Error, message);
 
     /// <summary>Logs an exception as an error, naming where it happened.</summary>
-    public static void Exception(Exception exception, string context) =>
-        Write(LogLevel.Error, $"{context}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+    public static void Exception(Exception exception, string context)
+    {
+        var e = Errors.Innermost(exception);
+        Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    }
 
     public static void Write(LogLevel level, string message)
     {

@@ -216,7 +216,8 @@ public sealed partial class EngineContext : IDisposable
                         Log.Error($"Start-up hook {type.Name}.{m.Name} must take no parameters");
                         continue;
                     }
-                    Guard.Run(() => m.Invoke(null, null), $"Start-up hook {type.Name}.{m.Name}");
+                    // Unwrapped, so that a failing hook is reported with its own error, not the reflection wrapper.
+                    Guard.Run(() => m.Invoke(null, BindingFlags.DoNotWrapExceptions, null, null, null), $"Start-up hook {type.Name}.{m.Name}");
                 }
             }
         }

@@ -10,6 +10,7 @@ public sealed class InputState
     private readonly bool[] _previousKeys = new bool[(int)Key.Count];
     private readonly bool[] _buttons = new bool[MouseButtons];
     private readonly bool[] _previousButtons = new bool[MouseButtons];
+    private readonly bool[] _tapped = new bool[MouseButtons];
     private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
 
     /// <summary>Pointer position in screen pixels, origin at the top-left.</summary>
@@ -22,6 +23,15 @@ public sealed class InputState
         if ((uint)button < MouseButtons) _buttons[button] = down;
     }
 
+    /// <summary>
+    /// The button went down and up again inside this one frame (a quick click): the frame sees it pressed
+    /// and released, though it is up at both ends.
+    /// </summary>
+    public void SetMouseButtonTapped(int button)
+    {
+        if ((uint)button < MouseButtons) _tapped[button] = true;
+    }
+
     /// <summary>An axis value fed by an on-screen control (the joystick); added to the keyboard's.</summary>
     public void SetVirtualAxis(string axis, float value) => _virtualAxes[axis] = value;
 
@@ -29,8 +39,8 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _keys[(int)key] && !_previousKeys[(int)key];
     public bool GetKeyUp(Key key) => !_keys[(int)key] && _previousKeys[(int)key];
     public bool GetMouseButton(int b) => (uint)b < MouseButtons && _buttons[b];
-    public bool GetMouseButtonDown(int b) => (uint)b < MouseButtons && _buttons[b] && !_previousButtons[b];
-    public bool GetMouseButtonUp(int b) => (uint)b < MouseButtons && !_buttons[b] && _previousButtons[b];
+    public bool GetMouseButtonDown(int b) => (uint)b < MouseButtons && (_buttons[b] && !_previousButtons[b] || _tapped[b]);
+    public bool GetMouseButtonUp(int b) => (uint)b < MouseButtons && (!_buttons[b] && _previousButtons[b] || _tapped[b]);
 
     public bool AnyKey
     {
@@ -62,6 +72,7 @@ public sealed class InputState
     {
         Array.Copy(_keys, _previousKeys, _keys.Length);
         Array.Copy(_buttons, _previousButtons, _buttons.Length);
+        Array.Clear(_tapped);
         ScrollDelta = 0f;
     }
 }

@@ -45,8 +45,13 @@ internal static class PreferencesReader
         switch (reader.GetInt64(1))
         {
             case (long)PreferenceKind.Int when !reader.IsDBNull(2):
-                value = PreferenceValue.FromInt((int)reader.GetInt64(2));
+            {
+                // A wrapped value would be a wrong number read back as if it were right.
+                long stored = reader.GetInt64(2);
+                if (stored is < int.MinValue or > int.MaxValue) return false;
+                value = PreferenceValue.FromInt((int)stored);
                 return true;
+            }
             case (long)PreferenceKind.Float when !reader.IsDBNull(2):
                 value = PreferenceValue.FromFloat(BitConverter.Int32BitsToSingle((int)reader.GetInt64(2)));
                 return true;

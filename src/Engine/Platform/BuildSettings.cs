@@ -31,6 +31,10 @@ public sealed class BuildSettings
     public string InterstitialAdUnitId { get; }
     public string RewardedAdUnitId { get; }
 
+    /// <summary>Well-formed values that belong to no account, for a build whose file is unusable.</summary>
+    public static BuildSettings StandIn { get; } = new(new string('0', 86), Guid.Empty.ToString("D"),
+        new string('0', 16), new string('0', 16), new string('0', 16));
+
     public override string ToString() => "BuildSettings(keys and ad-unit ids hidden)";
 
     /// <summary>Reads and checks the file; on failure <paramref name="error"/> names the file and the field.</summary>

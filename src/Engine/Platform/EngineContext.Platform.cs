@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Persistence;
 using Engine.Platform;
 
@@ -31,16 +32,25 @@ public sealed partial class EngineContext
 
     private PlatformServices CreateDefaultPlatform(out string? scratch)
     {
-        var settings = BuildSettings.Load(System.IO.Path.Combine(Options.ContentPath, "config", "build-settings.json"));
         // Without a data folder (tests) each engine gets a scratch folder of its own, removed at quit,
         // so engines side by side never share a device-id or analytics file.
         scratch = Options.DataPath is null
             ? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "streetcrown-scratch", Guid.NewGuid().ToString("N"))
             : null;
-        var services = new PlatformServices(new DataFolder(Options.DataPath ?? scratch!), settings, Options.Offline);
+        var folder = new DataFolder(Options.DataPath ?? scratch!);
+        // Checked once: a bad file is one error line, and the game goes on with stand-ins rather than stopping.
+        var services = BuildSettings.TryLoad(System.IO.Path.Combine(Options.ContentPath, "config", BuildSettings.FileName), out var settings, out var error)
+            ? new PlatformServices(folder, settings, Options.Offline)
+            : WithoutSettings(folder, error);
         // Nobody is at the controls headless, so shown ads close themselves when their countdown ends.
         if (Options.Headless) services.AdScript.AutoClose = true;
         return services;
+    }
+
+    private PlatformServices WithoutSettings(DataFolder folder, string error)
+    {
+        Log.Error($"{error}; ads and analytics run as offline stand-ins");
+        return PlatformServices.WithoutBuildSettings(folder, Options.Offline);
     }
 
     private static void DeleteScratch(string dir)
@@ -53,6 +63,7 @@ public sealed partial class EngineContext
     private PlatformServices Install(PlatformServices services)
     {
         AddSystem(FramePhase.Scheduling, new PlatformTick(this, services), order: -100);
+        AddSystem(FramePhase.EndOfFrame, new PlatformFrameEnd(services), order: 1000);
         Paused += paused =>
         {
             if (paused) services.OnPause();
@@ -60,6 +71,11 @@ public sealed partial class EngineContext
         };
         Quitting += services.OnQuit;
         return services;
+    }
+
+    private sealed class PlatformFrameEnd(PlatformServices services) : IFrameSystem
+    {
+        public void Run(FramePhase phase) => services.EndFrame();
     }
 
     private sealed class PlatformTick(EngineContext ctx, PlatformServices services) : IFrameSystem

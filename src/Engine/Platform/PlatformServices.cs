@@ -16,7 +16,7 @@ namespace Engine.Platform;
 public sealed class PlatformServices
 {
     private readonly SystemNetworkReachability? _systemReachability;
-    private readonly LocalAdMediation _ads;
+    private LocalAdMediation _ads;
     private readonly FileMobileAnalytics _mobileAnalytics;
     private readonly FileAppAnalytics _appAnalytics;
     private readonly LocalSocialNetwork _socialNetwork;
@@ -27,6 +27,17 @@ public sealed class PlatformServices
         : this(dataFolder, settings, offline ? FixedReachability.Offline() : new SystemNetworkReachability(), processLauncher,
             webOpenerProgram: webOpenerProgram)
     {
+    }
+
+    /// <summary>
+    /// The set for a build whose settings are unusable: the ad service sees no network (nothing ever
+    /// loads) and analytics keep their local files, so the game goes on without its keys.
+    /// </summary>
+    public static PlatformServices WithoutBuildSettings(DataFolder dataFolder, bool offline)
+    {
+        var services = new PlatformServices(dataFolder, BuildSettings.StandIn, offline);
+        services._ads = new LocalAdMediation(FixedReachability.Offline());
+        return services;
     }
 
     /// <summary>A set over a given reachability (tests script it).</summary>
@@ -68,6 +79,13 @@ public sealed class PlatformServices
         _systemReachability?.Tick(unscaledDeltaSeconds);
         _ads.Tick(unscaledDeltaSeconds);
         _socialNetwork.Tick(unscaledDeltaSeconds);
+    }
+
+    /// <summary>End of a frame: the frame's analytics events reach the file, so a killed program loses at most one frame's.</summary>
+    public void EndFrame()
+    {
+        _mobileAnalytics.Flush();
+        _appAnalytics.Flush();
     }
 
     /// <summary>The application went to the background: analytics are written out.</summary>

@@ -28,14 +28,27 @@ public sealed class Camera : Behaviour, Ui.IUiCamera
     /// <summary>Priority among cameras: higher draws later.</summary>
     public float Depth { get; set; }
 
+    private RenderTexture? _targetTexture;
+
+    /// <summary>When set, the camera draws into this texture and never counts as the main camera.</summary>
+    public RenderTexture? TargetTexture
+    {
+        get => _targetTexture;
+        set
+        {
+            _targetTexture = value;
+            if (value is not null && IsAttached) _ = SceneObject.Context.Offscreen;
+        }
+    }
+
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public static Camera? Main => EngineContext.Current?.Rendering.MainCamera;
 
     /// <summary>Every enabled camera, in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> AllCameras => EngineContext.Require().Rendering.Cameras;
 
-    public int PixelWidth => Math.Max(1, Context?.ScreenWidth ?? 1);
-    public int PixelHeight => Math.Max(1, Context?.ScreenHeight ?? 1);
+    public int PixelWidth => _targetTexture?.Width ?? Math.Max(1, Context?.ScreenWidth ?? 1);
+    public int PixelHeight => _targetTexture?.Height ?? Math.Max(1, Context?.ScreenHeight ?? 1);
     public float Aspect => PixelWidth / (float)PixelHeight;
 
     /// <summary>World to camera space (row vectors: view = world * ViewMatrix); camera space has +Z forward.</summary>
@@ -108,7 +121,11 @@ public sealed class Camera : Behaviour, Ui.IUiCamera
         return new Vector3(ndcX * tan * Aspect, ndcY * tan, 1f);
     }
 
-    protected override void OnEnable() => SceneObject.Context.Rendering.AddCamera(this);
+    protected override void OnEnable()
+    {
+        SceneObject.Context.Rendering.AddCamera(this);
+        if (_targetTexture is not null) _ = SceneObject.Context.Offscreen;
+    }
 
     protected override void OnDisable() => SceneObject.Context.Rendering.RemoveCamera(this);
 

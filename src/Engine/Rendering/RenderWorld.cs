@@ -39,7 +39,7 @@ public sealed class RenderWorld : IFrameSystem
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<Light> Lights => _lights;
 
-    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera; one drawing into a texture never.</summary>
     public Camera? MainCamera
     {
         get
@@ -47,7 +47,7 @@ public sealed class RenderWorld : IFrameSystem
             Camera? first = null;
             foreach (var c in _cameras)
             {
-                if (!c.IsActiveAndEnabled) continue;
+                if (!c.IsActiveAndEnabled || c.TargetTexture is not null) continue;
                 if (c.CompareTag(Tags.MainCamera)) return c;
                 first ??= c;
             }

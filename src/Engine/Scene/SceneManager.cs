@@ -23,6 +23,9 @@ public sealed class SceneManager
     }
 
     public Scene ActiveScene { get; private set; }
+
+    /// <summary>Why the last scene load failed (its scene was left empty); null while every load has worked. Hosts stop on it.</summary>
+    public string? LoadError { get; private set; }
     public Scene KeptScene => _kept;
 
     /// <summary>Scenes in the build list.</summary>
@@ -134,17 +137,31 @@ public sealed class SceneManager
         var scene = new Scene(definition.Name, definition.Path, buildIndex);
         ActiveScene = scene;
         _ctx.Lifecycle.BeginConstruction();
+        Exception? failure = null;
         try
         {
             definition.Build();
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"Building scene {definition.Name}");
+            failure = Diagnostics.Errors.Innermost(e);
         }
         finally
         {
+            // A scene whose build failed is taken down before anything in it wakes: never a half-built level.
+            if (failure is not null)
+            {
+                foreach (var root in scene.Roots.ToArray()) _ctx.Destruction.DestroyNow(root);
+            }
             _ctx.Lifecycle.EndConstruction(scene.Roots.ToArray());
+        }
+        if (failure is not null)
+        {
+            LoadError = $"The scene {definition.Path} could not be built: {failure.Message}";
+            // Bad data names its file and field in the message; anything else is a fault whose stack helps.
+            if (failure is Diagnostics.ContentException) Log.Error(LoadError);
+            else Log.Exception(failure, $"The scene {definition.Path} could not be built");
+            return;
         }
         Log.Info($"Scene loaded: {scene.Name} ({buildIndex})");
         var handler = SceneLoaded;

@@ -27,6 +27,8 @@ public enum UiDrawKind : byte
     Icon,
     /// <summary>Sets the clip rectangle (<see cref="UiDrawCommand.Rect"/>) or, without <see cref="UiDrawCommand.HasClip"/>, clears it.</summary>
     Clip,
+    /// <summary>A render texture over the rectangle; <see cref="UiDrawCommand.Source"/> is the <see cref="RawImage"/>.</summary>
+    Texture,
 }
 
 /// <summary>

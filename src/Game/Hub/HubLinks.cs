@@ -6,18 +6,17 @@ namespace Game.Hub;
 
 /// <summary>
 /// What the hub needs from parts of the game that live elsewhere: the level-state manager (the last won
-/// state, the skin shop being open, the level-finished event) and scene progression (level loading and
-/// the campaign loop count). Each link is a per-engine static whose default works on its own, reading
-/// and writing the same stored keys as the owning part, so the hub runs before that part is wired in;
-/// setting null puts the default back.
+/// state, the skin shop being open) and scene progression (level loading and the campaign loop count).
+/// Each link is a per-engine static whose default works on its own, reading and writing the owning part's
+/// own stored keys, so the hub runs before that part is wired in; setting null puts the default back.
 /// </summary>
 public static class HubLinks
 {
     /// <summary>The level-state manager's key for the scene path of the last won state.</summary>
-    public const string StateInstanceIdKey = "InstanceIDState";
+    public const string StateInstanceIdKey = Game.Core.UIManager.StateInstanceIdKey;
 
     /// <summary>Scene progression's key for the number of times the campaign was played through.</summary>
-    public const string LvlLoopKey = "LvlLoop";
+    public const string LvlLoopKey = Game.Framework.Levels.SceneProgression.LvlLoopKey;
 
     private static readonly Func<string> _storedWonState = static () => Preferences.GetString(StateInstanceIdKey, " ");
     private static readonly Action<string> _storeWonState = static path => Preferences.SetString(StateInstanceIdKey, path ?? " ");
@@ -25,7 +24,6 @@ public static class HubLinks
     private static readonly Action<string> _loadByPath = static path => Scenes.LoadSceneAsync(path);
     private static readonly Func<int> _storedLoop = static () => Preferences.GetInt(LvlLoopKey, 1);
     private static readonly Action<int> _storeLoop = static loop => Preferences.SetInt(LvlLoopKey, loop);
-    private static readonly Action<Action<int, int>> _noListener = static _ => { };
 
     private static readonly EngineLocal<Func<string>> _getNewInstanceMapStateId = new(static () => _storedWonState);
     private static readonly EngineLocal<Action<string>> _setStateInstanceId = new(static () => _storeWonState);
@@ -33,8 +31,6 @@ public static class HubLinks
     private static readonly EngineLocal<Action<string>> _loadLevelScene = new(static () => _loadByPath);
     private static readonly EngineLocal<Func<int>> _getLvlLoop = new(static () => _storedLoop);
     private static readonly EngineLocal<Action<int>> _setLvlLoop = new(static () => _storeLoop);
-    private static readonly EngineLocal<Action<Action<int, int>>> _addLevelFinished = new(static () => _noListener);
-    private static readonly EngineLocal<Action<Action<int, int>>> _removeLevelFinished = new(static () => _noListener);
 
     /// <summary>The scene path of the state whose level was won last, " " for none (the level-state manager's).</summary>
     public static Func<string> GetNewInstanceMapStateId
@@ -76,19 +72,5 @@ public static class HubLinks
     {
         get => _setLvlLoop.Value;
         set => _setLvlLoop.Value = value ?? _storeLoop;
-    }
-
-    /// <summary>Adds a listener (experience reward, difficulty) to the level-state manager's level-finished event.</summary>
-    public static Action<Action<int, int>> AddLevelFinishedListener
-    {
-        get => _addLevelFinished.Value;
-        set => _addLevelFinished.Value = value ?? _noListener;
-    }
-
-    /// <summary>Removes a listener added with <see cref="AddLevelFinishedListener"/>.</summary>
-    public static Action<Action<int, int>> RemoveLevelFinishedListener
-    {
-        get => _removeLevelFinished.Value;
-        set => _removeLevelFinished.Value = value ?? _noListener;
     }
 }

@@ -10,8 +10,63 @@ public class HostingTests
     {
         [ThreadStatic] public static int Runs;
 
+        [ThreadStatic] public static bool Fail;
+
         [BeforeFirstSceneLoad]
-        private static void BeforeScene() => Runs += Scenes.ActiveScene.BuildIndex == -1 ? 1 : 100;
+        private static void BeforeScene()
+        {
+            Runs += Scenes.ActiveScene.BuildIndex == -1 ? 1 : 100;
+            if (Fail) throw new InvalidDataException("prices.json: field costOfPub: a price must be above 0");
+        }
+    }
+
+    private sealed class ThreadLines : ILogSink
+    {
+        private readonly int _thread = Environment.CurrentManagedThreadId;
+        public List<string> Errors { get; } = new();
+
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error && Environment.CurrentManagedThreadId == _thread) lock (Errors) Errors.Add(message);
+        }
+    }
+
+    [Fact]
+    public void A_failing_start_up_hook_is_logged_with_its_own_error_not_the_reflection_wrapper()
+    {
+        var lines = new ThreadLines();
+        Log.AddSink(lines);
+        Hooks.Fail = true;
+        try
+        {
+            using var ctx = new EngineContext(new EngineOptions
+            {
+                BuildList = [new SceneDefinition("S", "S", () => { })],
+                StartupAssemblies = [typeof(HostingTests).Assembly],
+            });
+            ctx.Start();
+            var error = Assert.Single(lines.Errors);
+            Assert.Contains("InvalidDataException: prices.json: field costOfPub", error);
+            Assert.DoesNotContain("TargetInvocationException", error);
+            Assert.Equal("S", Scenes.ActiveScene.Name);
+        }
+        finally
+        {
+            Hooks.Fail = false;
+            Log.RemoveSink(lines);
+        }
+    }
+
+    [Fact]
+    public void The_innermost_error_is_found_through_initializer_reflection_and_single_task_wrappers()
+    {
+        var cause = new InvalidDataException("campaign-states.json: states[4].difficulty: must be 1 to 5, is 9");
+        Exception wrapped = new TypeInitializationException("Content.BuildList",
+            new System.Reflection.TargetInvocationException(new AggregateException(cause)));
+        Assert.Same(cause, Errors.Innermost(wrapped));
+        Assert.Same(cause, Errors.Innermost(cause));
+        var two = new AggregateException(cause, new IOException());
+        Assert.Same(two, Errors.Innermost(two));
     }
 
     private sealed class AppEvents : Behaviour

@@ -99,6 +99,33 @@ public class PreferencesPersistenceTests
         Assert.Equal(0, side.RowCount());
     }
 
+    [Theory]
+    [InlineData(2147483647L, true)]
+    [InlineData(-2147483648L, true)]
+    [InlineData(2147483648L, false)]
+    [InlineData(-2147483649L, false)]
+    [InlineData(long.MaxValue, false)]
+    public void A_stored_integer_outside_the_int_range_is_an_unreadable_row_not_a_wrapped_value(long stored, bool readable)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.db");
+        using (var store = PreferencesStore.Open(path))
+        {
+            store.SetInt("TotalFinishedScenes", 1);
+            store.SetInt("kept", 5);
+            store.Flush();
+        }
+        using (var side = new SideConnection(path))
+            side.Execute($"UPDATE prefs SET int_value = {stored} WHERE key = 'TotalFinishedScenes'");
+
+        using var log = new LogCapture(path);
+        using var reopened = PreferencesStore.Open(path);
+        Assert.Equal(readable, reopened.HasKey("TotalFinishedScenes"));
+        Assert.Equal(readable ? (int)stored : -7, reopened.GetInt("TotalFinishedScenes", -7));
+        Assert.Equal(5, reopened.GetInt("kept"));
+        Assert.Equal(readable ? 0 : 1, log.Lines(LogLevel.Warning).Count(l => l.Contains("unreadable", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Nothing_reaches_the_file_until_flush_and_dispose_flushes_the_rest()
     {

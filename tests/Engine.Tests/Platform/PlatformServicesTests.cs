@@ -31,6 +31,40 @@ public class PlatformServicesTests
         Assert.False(services.Ads.Rewarded.IsReady(services.Settings.RewardedAdUnitId));
     }
 
+    [Fact]
+    public void Unusable_build_settings_are_one_error_and_the_engine_goes_on_without_ads_writing_analytics_each_frame()
+    {
+        using var content = new TempDataFolder();
+        using var data = new TempDataFolder();
+        Directory.CreateDirectory(content.File("config"));
+        File.WriteAllText(content.File(Path.Combine("config", BuildSettings.FileName)), "{ \"adSdkKey\": 12 }");
+        using var log = new LogCapture();
+        using var ctx = new Engine.Hosting.EngineContext(new Engine.Hosting.EngineOptions
+        {
+            BuildList = [new Engine.Scene.SceneDefinition("S", "S", () => { })],
+            ContentPath = content.Folder.Path,
+            DataPath = data.Folder.Path,
+        });
+        var host = new Engine.Hosting.HeadlessHost(ctx);
+        ctx.Start();
+        var services = ctx.Platform;
+        services.Ads.Initialize(services.Settings.AdSdkKey, services.DeviceId.Id);
+        services.Ads.Rewarded.Load(services.Settings.RewardedAdUnitId);
+        host.Step(600);
+
+        Assert.Same(services, ctx.Platform);
+        // Once, though every frame reaches the services.
+        var error = Assert.Single(log.Lines, l => l.StartsWith("Error:", StringComparison.Ordinal) && l.Contains(content.Folder.Path, StringComparison.Ordinal));
+        Assert.Contains("adSdkKey", error);
+        Assert.Contains("offline stand-ins", error);
+        Assert.False(services.Ads.Rewarded.IsReady(services.Settings.RewardedAdUnitId));
+
+        // Written by the end of the frame it happened in, with no pause or quit.
+        services.AppAnalytics.LogEvent(AppAnalyticsNames.EventLevelStart, "level_number", 1L);
+        host.Step();
+        Assert.Contains("level_start", File.ReadAllText(data.File(FileAppAnalytics.FileName)));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

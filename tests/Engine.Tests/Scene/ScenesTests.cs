@@ -27,6 +27,43 @@ public class ScenesTests
         }),
     ];
 
+    private sealed class Woken : Behaviour
+    {
+        public static int Woke, Began;
+        protected override void Awake() => Woke++;
+        protected override void Start() => Began++;
+    }
+
+    [Fact]
+    public void A_scene_whose_build_fails_midway_is_left_empty_with_its_error_and_nothing_in_it_wakes()
+    {
+        Woken.Woke = Woken.Began = 0;
+        SceneDefinition[] scenes =
+        [
+            new("A", "Scenes/A", () => { }),
+            new("Broken", "Scenes/Broken", () =>
+            {
+                new SceneObject("built before the fault").AddComponent<Woken>();
+                new SceneObject("child", new SceneObject("parent").Transform).AddComponent<Woken>();
+                throw new System.Reflection.TargetInvocationException(new Engine.Diagnostics.ContentException("prices.json: field costOfPub: a price must be above 0"));
+            }),
+        ];
+        using var e = new TestEngine(scenes, rethrow: false);
+        Assert.Null(e.Context.SceneManager.LoadError);
+        Scenes.LoadScene(1);
+        e.Step(3);
+
+        Assert.Equal("Broken", Scenes.ActiveScene.Name);
+        Assert.Empty(Scenes.ActiveScene.Roots);
+        Assert.Equal(0, Woken.Woke);
+        Assert.Equal(0, Woken.Began);
+        var error = e.Context.SceneManager.LoadError;
+        Assert.NotNull(error);
+        Assert.Contains("Scenes/Broken", error);
+        Assert.Contains("prices.json: field costOfPub", error);
+        Assert.DoesNotContain("invocation", error);
+    }
+
     [Fact]
     public void Background_load_holds_below_0_9_until_allowed_and_is_done_only_after_activation()
     {

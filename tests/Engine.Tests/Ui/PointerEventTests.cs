@@ -77,6 +77,30 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void A_press_and_release_inside_one_frame_is_a_click_where_it_lands_only()
+    {
+        using var ui = new UiScene();
+        int clicks = 0, other = 0;
+        ui.Add<Button>("Play", 0, 0, 200, 100).OnClick.AddListener(() => clicks++);
+        ui.Add<Button>("Other", 400, 0, 200, 100).OnClick.AddListener(() => other++);
+
+        ui.Input.MoveMouse(new Vector2(50, 50));
+        ui.Input.Tap(0);
+        ui.Step();
+        Assert.Equal(1, clicks);
+
+        // Once: the next frames hold no press.
+        ui.Step(3);
+        Assert.Equal(1, clicks);
+
+        ui.Input.MoveMouse(new Vector2(900, 500));
+        ui.Input.Tap(0);
+        ui.Step();
+        Assert.Equal((1, 0), (clicks, other));
+        Assert.False(ui.Context.Input.GetMouseButton(0));
+    }
+
+    [Fact]
     public void Canvas_groups_block_or_pass_the_pointer_and_turn_controls_off()
     {
         using var ui = new UiScene();

@@ -94,6 +94,26 @@ public sealed class CityPlayerTests
         Assert.Equal(dummy.InitialHealthPoints - 15f, dummy.HealthPoints);
     }
 
+    [Fact]
+    public void Off_stage_for_another_camera_he_neither_walks_nor_takes_hits_and_back_on_both_again()
+    {
+        using var city = new InCity();
+        var activator = city.Player.GetComponent<CityPlayerActivator>()!;
+        var start = city.Player.Transform.Position;
+        activator.DisablePlayerBehaviours();
+        city.Engine.Input.SetAxis("Horizontal", 1f);
+        city.Engine.Step(30);
+        city.Receiver.Hit(50, null);
+        Assert.Equal(start, city.Player.Transform.Position);
+        Assert.Equal(city.Health.InitialHealthPoints, city.Health.HealthPoints);
+
+        activator.EnablePlayerBehaviours();
+        city.Engine.Step(30);
+        city.Receiver.Hit(50, null);
+        Assert.True(city.Player.Transform.Position.X > start.X + 1f);
+        Assert.Equal(city.Health.InitialHealthPoints - 50f, city.Health.HealthPoints);
+    }
+
     // A bare leader and his start points, as a scene of its own.
     private static void SceneWithSetters(params int[] indices)
     {

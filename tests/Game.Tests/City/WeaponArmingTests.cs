@@ -140,6 +140,29 @@ public sealed class WeaponArmingTests
     }
 
     [Fact]
+    public void The_range_circle_shows_the_armed_reach_and_turns_steadily_whichever_way_he_faces()
+    {
+        using var e = new CoreTestEngine();
+        var a = Build();
+        var circle = new SceneObject("Range Circle", a.Manager.Transform);
+        var keeper = circle.AddComponent<CircleRotationKeeper>();
+        keeper.rotationVelocity = new System.Numerics.Vector3(0f, 30f, 0f);
+        a.Manager.damageCircle = circle.Transform;
+        a.Manager.SetWeapon(2, 1);
+        Assert.Equal(new System.Numerics.Vector3(7f), circle.Transform.LocalScale);
+        a.Manager.SetWeapon(null);
+        Assert.Equal(new System.Numerics.Vector3(1.5f), circle.Transform.LocalScale);
+
+        e.Step(30);
+        a.Manager.Transform.Rotation = Engine.MathUtil.FromEulerDegrees(new System.Numerics.Vector3(0f, 123f, 0f));
+        e.Step(30);
+        float yaw = keeper.targetRotation.Y;
+        Assert.Equal(30f, yaw, 1);
+        var expected = Engine.MathUtil.FromEulerDegrees(new System.Numerics.Vector3(0f, yaw, 0f));
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(expected, circle.Transform.Rotation)) > 0.9999f);
+    }
+
+    [Fact]
     public void A_weapon_without_levels_leaves_the_hands_empty()
     {
         using var e = new CoreTestEngine();

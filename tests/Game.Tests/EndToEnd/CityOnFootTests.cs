@@ -23,13 +23,19 @@ public sealed class CityOnFootTests
             using var log = new LogCapture();
             using var run = new GameRun(data);
             Preferences.SetInt(FirstScene.isAcceptedTermsPrefsId, 1);
+            // A level won: the hub shows its city button.
+            Preferences.SetInt(SceneProgression.TotalFinishedScenesKey, 2);
             Assert.True(run.Host.StepUntil(() => run.Active.BuildIndex == 1, 900), "the hub never opened");
             // He bought the pistol and carries it.
             Preferences.SetInt(WeaponData.CurrentWeaponIdKey, 0);
             Preferences.SetInt("WeaponBought_0", 1);
 
             // The hub's city button loads the last scene of the build.
-            run.Context.SceneManager.FindObjectOfType<SceneProgression>()!.LoadSceneAsync(BuildList.City, true);
+            run.Host.Step(60);
+            // The ad banner lies over the button's lower half at this screen size, so the tap goes to the button itself.
+            var cityButton = Button(run, global::Content.Hub.HubGuidesBuilder.CityButtonName);
+            Assert.True(cityButton.Interactable);
+            cityButton.OnClick.Invoke();
             Assert.True(run.Host.StepUntil(() => run.Active.BuildIndex == BuildList.City, 900), "the city never opened");
             Assert.Equal(CityScene.Path, run.Active.Path);
             run.Host.Step();
@@ -61,10 +67,7 @@ public sealed class CityOnFootTests
             Assert.Equal(health.InitialHealthPoints, health.HealthPoints);
             Assert.Equal("Pistol", manager.CurrentWeapon!.Name);
 
-            var buttons = new List<Button>();
-            run.Context.SceneManager.FindObjectsOfType(false, buttons);
-            var map = buttons.Single(b => b.Name == CityHud.MapButtonName);
-            run.Click(map.RectTransform.ScreenRect.Center);
+            run.Click(Button(run, CityHud.MapButtonName).RectTransform.ScreenRect.Center);
             Assert.True(run.Host.StepUntil(() => run.Active.BuildIndex == 1, 900), "the map button did not lead to the hub");
             Assert.Empty(log.Errors);
         }
@@ -72,6 +75,13 @@ public sealed class CityOnFootTests
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+    }
+
+    private static Button Button(GameRun run, string name)
+    {
+        var buttons = new List<Button>();
+        run.Context.SceneManager.FindObjectsOfType(false, buttons);
+        return buttons.Single(b => b.Name == name && b.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

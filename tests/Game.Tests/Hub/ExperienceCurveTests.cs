@@ -85,6 +85,21 @@ public class ExperienceCurveTests
     }
 
     [Fact]
+    public void Table_curve_set_up_in_code_is_ready_without_validation_and_follows_a_new_table()
+    {
+        var curve = new PredefinedLevelCalculator { levelScore = [10, 20, 30] };
+        Assert.Equal([10, 30, 60], Enumerable.Range(0, 3).Select(curve.PrefixSum));
+        Assert.Equal(1, curve.CalculateLevel(45));
+        Assert.Equal(15, curve.GetLevelScore(45));
+
+        // A table that falls is made to rise before its sums are taken, as validation would.
+        curve.levelScore = [50, 40];
+        Assert.Equal([50, 51], curve.levelScore);
+        Assert.Equal([50, 101], Enumerable.Range(0, 2).Select(curve.PrefixSum));
+        Assert.Equal(0, curve.CalculateLevel(70));
+    }
+
+    [Fact]
     public void Table_curve_reads_outside_the_table_without_failing()
     {
         var curve = new PredefinedLevelCalculator { levelScore = [10, 20] };

@@ -71,21 +71,19 @@ public class WalletAndScoreTests
     [Fact]
     public void Player_level_adds_a_won_levels_reward_only_while_enabled()
     {
-        Action<int, int>? listeners = null;
         using var e = new HubTestEngine(() =>
         {
             new SceneObject("Player Level").AddComponent<PlayerLevelManager>();
         }, start: false);
-        HubLinks.AddLevelFinishedListener = h => listeners += h;
-        HubLinks.RemoveLevelFinishedListener = h => listeners -= h;
         e.Start();
         e.Step();
         var manager = Scenes.FindObjectOfType<PlayerLevelManager>()!;
 
-        listeners!(60, 3);
+        Game.Core.UIManager.LevelFinished.Invoke(60, 3);
         Assert.Equal(60, ScoreAmountService.TotalScore);
         manager.Enabled = false;
-        Assert.Null(listeners);
+        Game.Core.UIManager.LevelFinished.Invoke(60, 3);
+        Assert.Equal(60, ScoreAmountService.TotalScore);
         ScoreAmountService.AddScore(240);
         Assert.Equal(3, manager.CurrentLevel);
         Assert.Equal(0, manager.CurrentLevelScore);

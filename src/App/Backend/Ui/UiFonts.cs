@@ -22,9 +22,9 @@ internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
 
     public UiFonts(string fontDirectory)
     {
-        _regularPath = Existing(Path.Combine(fontDirectory, "DejaVuSans.ttf"));
-        _boldPath = Existing(Path.Combine(fontDirectory, "DejaVuSans-Bold.ttf")) ?? _regularPath;
-        if (_regularPath is null) Log.Warning($"UI font not found in {fontDirectory}; using the built-in pixel font");
+        _regularPath = Usable(Path.Combine(fontDirectory, "DejaVuSans.ttf"), "the built-in pixel font");
+        _boldPath = Usable(Path.Combine(fontDirectory, "DejaVuSans-Bold.ttf"), _regularPath is null ? "the built-in pixel font" : "the regular face")
+            ?? _regularPath;
     }
 
     /// <summary>The font to draw a size with.</summary>
@@ -110,7 +110,13 @@ internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
         return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
     }
 
-    private static string? Existing(string path) => File.Exists(path) ? path : null;
+    // A missing or damaged file is left out with one warning; what stands in for it is named.
+    private static string? Usable(string path, string standIn)
+    {
+        if (FontFileCheck.IsUsable(path, out var problem)) return path;
+        Log.Warning($"UI font {path} not used ({problem}); using {standIn}");
+        return null;
+    }
 
     private static int[] BuildCodepoints()
     {

@@ -86,6 +86,9 @@ public sealed unsafe class UiPainter : IFrameSystem, IDisposable
                 case UiDrawKind.Clip:
                     Clip(c);
                     break;
+                case UiDrawKind.Texture:
+                    if (c.Source is RawImage { Texture: { } texture }) OffscreenPass.Paint(texture, Rect(c.Rect), col);
+                    break;
             }
         }
         if (_scissor)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Physics;
-using Engine.Rendering;
 using Engine.Scene;
 using Engine.Ui;
 using Game.Battle;
@@ -53,27 +52,67 @@ public static class ArmyContent
         return joiner;
     }
 
-    /// <summary>The army-size pad at <paramref name="at"/>: a 3 x 3 trigger with its fill ring, paying into <paramref name="barracks"/>.</summary>
-    public static UnitsCountUpgradeSystem AddArmySizePad(Transform parent, Vector3 at, MoneyManager wallet, UnitsPurchaseController barracks,
-        bool isPlayer, Template? banknote = null)
+    /// <summary>
+    /// The army-size pad at a local point of <paramref name="parent"/> (the base's root), dressed as the base's
+    /// other pads: its sign shows the rank's price (written by <paramref name="barracks"/>, "MAX" after the last)
+    /// and the base's capacity; coins ring as it takes money and the level-up sounds when a rank is bought.
+    /// </summary>
+    internal static UnitsCountUpgradeSystem AddArmySizePad(PadBuilder pads, Transform parent, Vector3 local, MoneyManager wallet,
+        UnitsPurchaseController barracks, bool isPlayer, Template? banknote = null)
     {
-        var o = new SceneObject("Army Size Pad", parent);
-        o.Transform.Position = at;
-        var zone = o.AddComponent<BoxCollider>();
-        zone.Size = new Vector3(3f, 2f, 3f);
-        zone.Center = new Vector3(0f, 1f, 0f);
-        zone.IsTrigger = true;
-        var plate = new SceneObject("Plate", o.Transform);
-        plate.Transform.LocalScale = new Vector3(3f, 0.05f, 3f);
-        plate.AddComponent<MeshRenderer>().Primitive = PrimitiveMesh.Cube;
+        var (o, parts) = pads.Dressed(parent, "Army Size Pad", local);
+        parts.Icon.Icon = UiIcon.Person;
+        parts.Price.Value = barracks.amountOfDollarsPerOneUnit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        barracks.requiredMoneyText = parts.Price;
+        barracks.levelUpSound = parts.Done;
+        Capacity(parts.Ring.Transform.Parent!);
+
         var pad = o.AddComponent<UnitsCountUpgradeSystem>();
-        pad.fillUpgradeImage = o.AddComponent<Image>();
-        pad.fillUpgradeImage.FillMethod = FillMethod.Radial360;
+        pad.fillUpgradeImage = parts.Ring;
+        pad.moneySpendingSound = parts.Spend;
         pad._moneyManager = wallet;
         pad._unitsPurchaseController = barracks;
         pad.isPlayer = isPlayer;
         pad.dollar = banknote;
         return pad;
+    }
+
+    /// <summary>The capacity line over the sign's ring: a figure and "CAPACITY n", and "MAX" once every squad position is open.</summary>
+    private static void Capacity(Transform sign)
+    {
+        var row = UiFactory.Rect(sign, "Capacity", new Vector2(0.5f), new Vector2(0.5f), new Vector2(220f, 40f), new Vector2(0f, 96f));
+        var back = row.SceneObject.AddComponent<Image>();
+        back.Color = Engine.Color.FromBytes(0x26, 0x2A, 0x33, 0xD0);
+        back.Shape = ImageShape.RoundedRectangle;
+        back.RaycastTarget = false;
+        var iconRect = UiFactory.Rect(row.Transform, "Count Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f), new Vector2(22f, 0f));
+        var icon = iconRect.SceneObject.AddComponent<Image>();
+        icon.Shape = ImageShape.Icon;
+        icon.Icon = UiIcon.Person;
+        icon.Color = Content.Palette.Wall;
+        icon.RaycastTarget = false;
+        var label = Label(row.Transform, "Capacity Text", new Vector2(170f, 36f), new Vector2(18f, 0f), 26f);
+        var max = Label(row.Transform, "Max", new Vector2(60f, 36f), new Vector2(0f, 40f), 28f);
+        max.Value = "MAX";
+        max.Color = Engine.Color.FromBytes(0xF2, 0xC1, 0x2E);
+        max.SceneObject.SetActive(false);
+
+        var shower = label.SceneObject.AddComponent<CapacityTextShower>();
+        shower.text = label;
+        shower.countImageIcon = icon;
+        shower.textMaxObj = max.SceneObject;
+    }
+
+    private static Text Label(Transform parent, string name, Vector2 size, Vector2 at, float fontSize)
+    {
+        var rect = UiFactory.Rect(parent, name, new Vector2(0.5f), new Vector2(0.5f), size, at);
+        var text = rect.SceneObject.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Bold = true;
+        text.Color = Content.Palette.Wall;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.RaycastTarget = false;
+        return text;
     }
 
     /// <summary>The mover of a player's unit (team 0) or a computer gang's unit, with the weapons holder it reads.</summary>

@@ -22,6 +22,8 @@ internal static class BaseWiring
     public static void Wire(BaseContext context, BarracksParts barracks)
     {
         if (context.Root.GetComponent<BaseHandler>() is null) context.Root.AddComponent<BaseHandler>();
+        // The leader's parent holds him and the units out with him: the side's field army.
+        if (context.Army.SceneObject.GetComponent<CommandHandler>() is null) context.Army.SceneObject.AddComponent<CommandHandler>();
         var formation = ArmyContent.AddFormation(context.Leader, barracks.Controller, context.TeamId, slots: BarracksOptions.MaxSquadPositions);
         context.Team.ArmyFormation = formation;
 
@@ -30,8 +32,9 @@ internal static class BaseWiring
         joiner.leaderUnit = context.Leader.Transform;
         joiner._unitsPurchaseController = barracks.Controller;
 
-        var pad = ArmyContent.AddArmySizePad(context.Root.Transform, context.Root.Transform.TransformPoint(ArmySizePadAt),
-            context.Wallet, barracks.Controller, context.IsPlayer, context.Loot.Banknote);
+        var pads = new PadBuilder(context.Kit, [.. context.TeamMaterials], context.Loot.Banknote, BattleConfigs.HousesCost);
+        var pad = ArmyContent.AddArmySizePad(pads, context.Root.Transform, ArmySizePadAt, context.Wallet, barracks.Controller, context.IsPlayer,
+            context.Loot.Banknote);
 
         if (context.IsPlayer) PlayerBot(context, barracks);
         else Rival(context, barracks, formation, pad);
@@ -115,5 +118,6 @@ internal static class BaseWiring
         ai.weaponReforger = layout.ReforgerPad.Transform;
         ai.weaponUnlockButton = layout.ReforgerPad.SceneObject;
         ai.weaponHouse = layout.ReforgerPad.reforgerHouse;
+        ai.bikeHubManager = layout.BikeHub;
     }
 }

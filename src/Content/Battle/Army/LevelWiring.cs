@@ -17,7 +17,7 @@ internal static class LevelWiring
         new SceneObject("Autoplay Driver").AddComponent<AutoplayDriver>();
     }
 
-    /// <summary>A rival leader's hit points at a difficulty; the base authors them so his bar starts full.</summary>
+    /// <summary>A rival leader's hit points at a difficulty, written into every rival leader by the level's bot stats.</summary>
     public static float RivalHitPoints(int difficulty) => 400f + 50f * (Math.Clamp(difficulty, 1, 10) - 1);
 
     /// <summary>A rival barracks at a difficulty: far weaker than the player's at first, growing with the difficulty.</summary>

@@ -44,6 +44,7 @@ internal static class BaseArmy
         if (!context.IsPlayer) context.Layout.TowerPad.SceneObject.SetActive(false);
 
         var leader = LeaderHealth(context);
+        MiniMapMarks.Leader(leader.Transform, context.Team.ArmyFormation!);
         barracks.Consequence._ressurectionController = BoardsBuilder.LeaderRevival(context.Root.Transform, leader.Transform, context.IsPlayer);
         BoardsBuilder.TeamHealthBoard(context.Army, team);
         if (!context.IsPlayer) return;
@@ -62,15 +63,36 @@ internal static class BaseArmy
         colouring.Materials = [.. context.TeamMaterials];
         context.Team.BuildingColorizings = [.. context.Team.BuildingColorizings, colouring];
         barracks.Building.SceneObject.GetComponent<BarrackClanProggressHandler>()!._buildingColorizing = colouring;
+        MiniMapMarks.Barracks(barracks.Building.Transform, colouring, Teams.ColorOf(context.TeamId));
     }
 
+    /// <summary>
+    /// The player's leader gets his health here; a rival's comes with his template and takes its hit points from
+    /// the level's bot stats as the level wakes. Both get their bar.
+    /// </summary>
     private static Health LeaderHealth(BaseContext context)
     {
         var leader = context.Leader;
-        if (leader.GetComponent<Health>() is { } own) return own;
-        var health = leader.AddComponent<PlayerHealth>();
-        health.AuthoredHealthPoints = context.IsPlayer ? LeaderHitPoints : Army.LevelWiring.RivalHitPoints(context.Settings.Difficulty);
+        var health = leader.GetComponent<Health>();
+        if (health is null)
+        {
+            var own = leader.AddComponent<PlayerHealth>();
+            own.AuthoredHealthPoints = LeaderHitPoints;
+            own.playerKilledSound = KilledSound(leader.Transform);
+            health = own;
+        }
         HealthBar.Build(leader.Transform, health, Teams.ColorOf(context.TeamId), LeaderBarHeight, 1.3f);
         return health;
+    }
+
+    /// <summary>The low thud a leader makes as he falls.</summary>
+    public static Engine.Audio.AudioSource KilledSound(Transform leader)
+    {
+        var source = new SceneObject("Killed Sound", leader).AddComponent<Engine.Audio.AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = Engine.Audio.Generation.SoundLibrary.Hit;
+        source.Pitch = 0.6f;
+        source.Volume = 0.8f;
+        return source;
     }
 }

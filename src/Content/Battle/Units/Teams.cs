@@ -26,12 +26,17 @@ public static class Teams
         return masks;
     }
 
-    /// <summary>The other gangs' layers: what a fighter of this gang shoots at.</summary>
+    /// <summary>The layer of the banks' neutral guards, who fight only the player's gang.</summary>
+    public const string NeutralLayer = "Neutral";
+
+    /// <summary>The other gangs' layers: what a fighter of this gang shoots at; the player's also shoot the neutral guards.</summary>
     public static string[] EnemyLayersOf(int teamId)
     {
-        var enemies = new string[Count - 1];
-        for (int id = 0, n = 0; id < Count; id++)
+        var enemies = new string[teamId == 0 ? Count : Count - 1];
+        int n = 0;
+        for (int id = 0; id < Count; id++)
             if (id != teamId) enemies[n++] = Layers[id];
+        if (teamId == 0) enemies[n] = NeutralLayer;
         return enemies;
     }
 

@@ -16,6 +16,16 @@ internal static class UnitModel
     public const string SkinsName = "Skins";
     public const int Levels = 3;
 
+    /// <summary>The hit points each level's gear gives an army unit wearing it.</summary>
+    public static readonly int[] LevelHitPoints = [100, 130, 160];
+
+    /// <summary>Each level's gear under <paramref name="skins"/> sets its wearer's hit points when shown.</summary>
+    public static void AddLevelStats(Transform skins)
+    {
+        for (int i = 0; i < skins.ChildCount && i < LevelHitPoints.Length; i++)
+            skins.GetChild(i).SceneObject.AddComponent<SkinStatsApplier>().healthPoints = LevelHitPoints[i];
+    }
+
     private static readonly Color Skin = Palette.WallWarm;
     private static readonly Color Trousers = Color.FromBytes(0x3A, 0x3C, 0x48);
     private static readonly Color Gunmetal = Color.FromBytes(0x3A, 0x3D, 0x44);

@@ -17,7 +17,8 @@ namespace Content.Battle.Units;
 /// </summary>
 public static class UnitTemplates
 {
-    public const float HitPoints = 100f;
+    /// <summary>A unit's most hit points, which the top level's armour gives; lower levels' gear gives fewer.</summary>
+    public const float HitPoints = 160f;
     public const int Damage = 10;
     public const float TimeBetweenAttacks = 0.9f;
     public const float SightRange = 10f;
@@ -62,7 +63,7 @@ public static class UnitTemplates
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = UnitAnimator.Controller;
-        UnitModel.Build(root.Transform, kit, teamId);
+        UnitModel.AddLevelStats(UnitModel.Build(root.Transform, kit, teamId));
         root.AddComponent<BodyRig>().Animator = animator;
 
         var health = root.AddComponent<PlayerHealth>();
@@ -85,5 +86,6 @@ public static class UnitTemplates
         Army.ArmyContent.AddUnitMover(root, player: teamId == 0);
         root.AddComponent<UnitRecycling>();
         HealthBar.Build(root.Transform, health, Teams.ColorOf(teamId), BarHeight, 0.9f);
+        Vehicles.BikeContent.FitUnit(root, kit, teamId);
     }
 }

@@ -16,7 +16,18 @@ public sealed record LevelScreenSet(
     Button RestartButton,
     SceneObject MiniMap,
     Joystick? Joystick,
-    VariableJoyStickEnabler? JoystickEnabler);
+    VariableJoyStickEnabler? JoystickEnabler)
+{
+    /// <summary>The experience panel in the HUD's top bar (empty until a win pays).</summary>
+    public Game.Hub.Experience.LevelHUDController? LevelHud { get; init; }
+
+    public Game.Hub.Experience.NewLevelCongratsController? Congrats { get; init; }
+
+    /// <summary>The level-complete screen, shown when the level's rewards are given.</summary>
+    public Game.Hub.Experience.LevelCompleteScreenController? LevelComplete { get; init; }
+
+    public Button? ContinueButton { get; init; }
+}
 
 /// <summary>Authored choices of one scene's screens.</summary>
 public sealed record LevelScreenOptions

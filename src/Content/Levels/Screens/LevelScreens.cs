@@ -34,6 +34,8 @@ public static class LevelScreens
         var miniMap = BuildMiniMap(root);
         var (menu, play) = BuildMainMenu(root, options, manager);
         var (lose, restart) = BuildLoseScreen(root, manager);
+        var levelHud = LevelHud.Build(topBar.Transform, Top, new Vector2(0f, -86f));
+        var (complete, next) = LevelCompleteScreen.Build(root, manager);
         // The manager's object goes last: last to draw, and it draws nothing.
         managerObject.Transform.SetAsLastSibling();
 
@@ -48,8 +50,13 @@ public static class LevelScreens
             enabler = joystick.SceneObject.AddComponent<VariableJoyStickEnabler>();
             enabler.HUD = hud.Transform;
         }
+        // A root canvas of its own, so it draws above the leaderboard that shows with the win.
+        var congrats = LevelHud.Congrats();
         managerObject.SetActive(true);
-        return new LevelScreenSet(manager, menu, play, hud, topBar, lose, restart, miniMap, joystick, enabler);
+        return new LevelScreenSet(manager, menu, play, hud, topBar, lose, restart, miniMap, joystick, enabler)
+        {
+            LevelHud = levelHud, Congrats = congrats, LevelComplete = complete, ContinueButton = next,
+        };
     }
 
     // A floating stick over the lower part of the screen: it appears where the finger lands.
@@ -88,15 +95,15 @@ public static class LevelScreens
         return (hud.SceneObject, bar);
     }
 
-    // A placeholder until the battle's map marks arrive: a framed square in the top-right corner.
+    // The map in the top-right corner: a framed field, clipped, where the level's minimap marks are drawn.
     private static SceneObject BuildMiniMap(Transform root)
     {
         var map = Rect("Mini Map", root, TopRight, new Vector2(200f), new Vector2(-20f, -110f));
         Fill(map, MapFill, ImageShape.RoundedRectangle, catchesPointer: false).CornerRadius = 20f;
         var field = Rect("Field", map.Transform, Centre, new Vector2(176f), Vector2.Zero);
         Fill(field, MapField, ImageShape.RoundedRectangle, catchesPointer: false).CornerRadius = 14f;
-        Icon("Player Mark", map.Transform, UiIcon.Flag, Content.Palette.PlayerBlue, Centre, new Vector2(40f), new Vector2(0f, -50f));
-        Icon("Enemy Mark", map.Transform, UiIcon.Skull, Content.Palette.RivalRed, Centre, new Vector2(36f), new Vector2(0f, 50f));
+        field.SceneObject.AddComponent<RectMask>();
+        field.SceneObject.AddComponent<Content.Battle.MiniMapView>().field = field;
         return map.SceneObject;
     }
 
@@ -118,8 +125,10 @@ public static class LevelScreens
         var card = Rect("Card", lose.Transform, Centre, new Vector2(560f, 380f), Vector2.Zero);
         Fill(card, Card, ImageShape.RoundedRectangle).CornerRadius = 32f;
         Icon("Skull", card.Transform, UiIcon.Skull, Content.Palette.RivalRed, Top, new Vector2(96f), new Vector2(0f, -36f));
-        Label("Title", card.Transform, "LEVEL FAILED", 52f, Ink, Centre, new Vector2(520f, 70f), new Vector2(0f, 10f));
-        var restart = Button("Restart Button", card.Transform, "RESTART", UiIcon.Home, Warm, Centre, new Vector2(320f, 100f), new Vector2(0f, -110f), manager.RestartLevel);
+        Label("Title", card.Transform, "LEVEL FAILED", 52f, Ink, Centre, new Vector2(520f, 70f), new Vector2(0f, 20f));
+        Label("Reason", card.Transform, "Your barracks has fallen", 28f, Templates.UiKit.Muted, Centre, new Vector2(520f, 40f), new Vector2(0f, -30f));
+        // The level is not replayed from here: the button goes back to the campaign map, and says so.
+        var restart = Button("Restart Button", card.Transform, "BACK TO MAP", UiIcon.Home, Warm, Centre, new Vector2(420f, 100f), new Vector2(0f, -110f), manager.RestartLevel);
         lose.SceneObject.SetActive(false);
         return (lose.SceneObject, restart);
     }

@@ -6,7 +6,7 @@ namespace Engine.Platform.Analytics;
 
 /// <summary>
 /// The second analytics stand-in: each event becomes one JSON object in <see cref="FileName"/>
-/// in the data folder, buffered until <see cref="Flush"/>.
+/// in the data folder, written out by <see cref="Flush"/> at the end of the frame.
 /// </summary>
 public sealed class FileAppAnalytics : IAppAnalytics
 {

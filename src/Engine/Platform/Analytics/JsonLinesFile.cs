@@ -6,8 +6,8 @@ namespace Engine.Platform.Analytics;
 
 /// <summary>
 /// An append-only file of one JSON object per line, buffered in memory and written on
-/// <see cref="Flush"/>. Each flush is one append followed by a flush to the disk, so a crash
-/// afterwards keeps every record flushed so far. Thread-safe.
+/// <see cref="Flush"/> (the engine flushes at the end of every frame). Each flush is one append
+/// followed by a flush to the disk, so a crash afterwards keeps every record flushed so far. Thread-safe.
 /// </summary>
 internal sealed class JsonLinesFile
 {

@@ -146,8 +146,9 @@ public class PlayerAIMovement : AIMovement
             return;
         }
         agent!.IsStopped = false;
-        // Back to the running speed, or a unit once slowed by a walking leader never catches up again.
-        agent.Speed = speedRunningOnSocket;
+        // Back to the running speed, or a unit once slowed by a walking leader never catches up again; a unit
+        // on its leader's bike has his speed, which may be more.
+        agent.Speed = MathF.Max(speedRunningOnSocket, speed);
         if (UnitsPoint.IsAlive()) agent.SetDestination(UnitsPoint!.Position);
     }
 }

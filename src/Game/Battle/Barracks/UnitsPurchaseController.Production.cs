@@ -49,6 +49,11 @@ public partial class UnitsPurchaseController
             health.onDisposedWithObject += OnUnitDisposed;
         }
         o.Transform.SetParent(armyOnBase);
+        if (o.GetComponent<BikeLeaderListener>() is { } bikes)
+        {
+            bikes.BikeLeaderEventPublisher = bikeLeaderEventPublisher;
+            bikes.CallInitialEvents();
+        }
 
         var slot = FirstFree(busyPointCheckersOnBase);
         var mover = o.GetComponent<MovementController>();

@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Scene;
 using Engine.Ui;
 using Game.Core.Damage;
+using Game.Core;
 
 namespace Game.Battle;
 
@@ -30,6 +31,9 @@ public partial class UnitsPurchaseController : Behaviour
     public int unitLvl;
     public Transform? reforgedWeaponPlace;
     public Transform? barracks;
+
+    /// <summary>The leader's bike publisher, handed to every unit made; the leader's own when not set.</summary>
+    public BikeLeaderEventPublisher? bikeLeaderEventPublisher;
 
     /// <summary>When set, production pauses while it is killed.</summary>
     public Health? enemyHealth;
@@ -91,6 +95,7 @@ public partial class UnitsPurchaseController : Behaviour
         requiredMoneyForUnitCountUpgrade = amountOfDollarsPerOneUnit;
         if (requiredMoneyText is not null) requiredMoneyText.Value = requiredMoneyForUnitCountUpgrade.ToString(CultureInfo.InvariantCulture);
         maximumCountOfUnits = countOfUnits;
+        bikeLeaderEventPublisher ??= moneyManager?.GetComponent<BikeLeaderEventPublisher>();
         TakeSquadPoses();
         _spawnPoint = barracks?.SceneObject.GetComponentInChildren<SpawnPosHandler>(true)?.Transform;
         if (_spawnPoint is null) Log.Warning($"UnitsPurchaseController {Name}: no spawn point under the barracks, units appear at the controller");
@@ -147,7 +152,7 @@ public partial class UnitsPurchaseController : Behaviour
         {
             if (!pose.SceneObject.ActiveSelf) continue;
             activeSquadPoses.Add(pose);
-            if (onActiveSquadPosesChanged is { } changed) Guard.Run(changed, activeSquadPoses.Count, "Squad positions listener", static (h, n) => h(n));
+            Listeners.Raise(onActiveSquadPosesChanged, activeSquadPoses.Count, "Squad positions listener");
         }
     }
 

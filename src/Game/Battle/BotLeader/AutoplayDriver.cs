@@ -7,6 +7,7 @@ using Engine.Time;
 using Engine.Ui;
 using Game.Core;
 using Game.Core.Movement;
+using Game.Hub.Families;
 
 namespace Game.Battle;
 
@@ -26,6 +27,7 @@ public class AutoplayDriver : Behaviour
     public Button? continueButton;
     public Button? restartButton;
     public PlayersBotMovement? bot;
+    private FamilyClanOpener? _familyOpener;
 
     /// <summary>Real seconds a player takes before each press.</summary>
     public float thinkSeconds = 1f;
@@ -57,7 +59,16 @@ public class AutoplayDriver : Behaviour
         yield return new WaitForSecondsRealtime(thinkSeconds);
         if (UIManager.CurrentState != GameState.Game) Press(playButton, PlayButtonName, static m => m.OnPlayButton());
         Phase = "Playing";
-        yield return new WaitUntil(static () => LevelEnd.IsEnd(UIManager.CurrentState));
+        while (!LevelEnd.IsEnd(UIManager.CurrentState))
+        {
+            // A gang-family panel holds time nearly still until someone closes it.
+            if (OpenFamilyPanel() is { } panel)
+            {
+                yield return new WaitForSecondsRealtime(thinkSeconds);
+                PressClose(panel);
+            }
+            yield return null;
+        }
         bool won = UIManager.CurrentState == GameState.LevelComplete;
         Log.Info(won ? "Autoplay: level won" : "Autoplay: level lost");
         Phase = won ? "Won" : "Lost";
@@ -67,12 +78,31 @@ public class AutoplayDriver : Behaviour
         float waited = 0f;
         while (button is not null && !button.IsInteractable() && waited < screenWaitSeconds)
         {
+            // The last barracks' family panel opens after the win; the level-complete screen waits for it.
+            if (won && OpenFamilyPanel() is { } panel) PressClose(panel);
             waited += GameTime.UnscaledDeltaTime;
             yield return null;
         }
         if (won) Press(button, ContinueButtonName, static m => m.LoadNextLevel(), withRewards: true);
         else Press(button, RestartButtonName, static m => m.RestartLevel());
         Phase = "Done";
+    }
+
+    private FamilyClanProgressController? OpenFamilyPanel()
+    {
+        _familyOpener ??= Scenes.FindObjectOfType<FamilyClanOpener>(true);
+        if (_familyOpener is null) return null;
+        foreach (var panel in _familyOpener.families)
+            if (panel.IsAlive() && panel!.IsOpen) return panel;
+        return null;
+    }
+
+    private static void PressClose(FamilyClanProgressController panel)
+    {
+        if (!panel.IsAlive() || !panel.IsOpen) return;
+        Log.Info("Autoplay: closing the gang-family panel");
+        if (panel.closeButtonTransform?.SceneObject.GetComponent<Button>() is { } close && close.IsInteractable()) close.OnClick.Invoke();
+        else panel.CloseFamilyClan();
     }
 
     private void FindLinks()

@@ -26,9 +26,9 @@ public class MoneySpawner : Behaviour
         int skipped = 0;
         for (int i = 0; i < countOfObjects; i++)
         {
-            var around = Transform.Position + EngineRandom.InsideUnitSphere * dist;
-            // A point with no walkable ground near it gets no pile, rather than one at a stale spot.
-            if (!NavMesh.SamplePosition(around, out var hit, dist, _layerMask))
+            // A point with no walkable ground near it gets no pile, rather than one at a stale spot; a few
+            // draws keep a spawner beside a wall from losing piles by bad luck.
+            if (!TryGroundPoint(out var hit))
             {
                 skipped++;
                 continue;
@@ -37,5 +37,16 @@ public class MoneySpawner : Behaviour
             money.Instantiate(hit.Position, turn, Transform);
         }
         if (skipped > 0) Engine.Diagnostics.Log.Warning($"MoneySpawner {Name}: {skipped} of {countOfObjects} piles found no walkable ground");
+    }
+
+    private bool TryGroundPoint(out NavMeshHit hit)
+    {
+        for (int attempt = 0; attempt < 4; attempt++)
+        {
+            var around = Transform.Position + EngineRandom.InsideUnitSphere * dist;
+            if (NavMesh.SamplePosition(around, out hit, dist, _layerMask)) return true;
+        }
+        hit = default;
+        return false;
     }
 }

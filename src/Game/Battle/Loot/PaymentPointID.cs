@@ -8,10 +8,7 @@ namespace Game.Battle;
 /// </summary>
 public class PaymentPointID : Behaviour
 {
-    // The bank's capture component, named here rather than referenced: it belongs to bank capture.
-    internal const string BankTypeName = "ConquerBuildingController";
-
-    private Behaviour? _conquerBuildingController;
+    private ConquerBuildingController? _conquerBuildingController;
 
     /// <summary>Team id of the owner.</summary>
     public int id;
@@ -20,7 +17,7 @@ public class PaymentPointID : Behaviour
     private bool _wasCaptured;
 
     /// <summary>The bank; found on a parent when not set.</summary>
-    public Behaviour? ConquerBuildingController
+    public ConquerBuildingController? ConquerBuildingController
     {
         get => _conquerBuildingController;
         set => _conquerBuildingController = value;
@@ -28,23 +25,21 @@ public class PaymentPointID : Behaviour
 
     protected override void Start()
     {
-        if (_conquerBuildingController is not null) return;
-        for (var t = Transform.Parent; t is not null && _conquerBuildingController is null; t = t.Parent)
-            _conquerBuildingController = LateBound.FindOn(t.SceneObject, BankTypeName);
+        _conquerBuildingController ??= Transform.Parent?.SceneObject.GetComponentInParent<ConquerBuildingController>(true);
     }
 
     protected override void Update()
     {
         var bank = _conquerBuildingController;
-        if (bank is null || !LateBound.TryGet(bank, "IsConquered", out bool captured)) return;
-        if (!captured)
+        if (bank is null) return;
+        if (!bank.IsConquered)
         {
             _wasCaptured = false;
             return;
         }
         if (_wasCaptured) return;
         _wasCaptured = true;
-        if (LateBound.TryGet(bank, "ID", out int owner)) id = owner;
+        id = bank.ID;
         RecheckPiles();
     }
 

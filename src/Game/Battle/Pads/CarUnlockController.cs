@@ -11,19 +11,18 @@ namespace Game.Battle;
 /// </summary>
 public class CarUnlockController : SteppedPayPad
 {
-    internal const string CarSpawnerTypeName = "CarSpawner";
     private const float PushBack = 2.5f;
     private const float PushTime = 0.1f;
 
     public SceneObject? minometObject;
-    private Behaviour? carSpawner;
+    private CarSpawner? carSpawner;
 
     public override SceneObject? Building => minometObject;
 
     public SceneObject? MinometObject => minometObject;
 
     /// <summary>The garage's car spawner; its enabled flag is the garage's bought state.</summary>
-    public Behaviour? CarSpawner
+    public CarSpawner? CarSpawner
     {
         get => carSpawner;
         set => carSpawner = value;
@@ -41,7 +40,7 @@ public class CarUnlockController : SteppedPayPad
     protected override void Awake()
     {
         base.Awake();
-        carSpawner ??= LateBound.FindOn(minometObject, CarSpawnerTypeName);
+        carSpawner ??= minometObject?.GetComponent<CarSpawner>();
     }
 
     protected override void OnEnable()

@@ -9,11 +9,9 @@ namespace Game.Battle;
 /// </summary>
 public class UnitLvlUpgrader : SteppedPayPad
 {
-    internal const string BarracksTypeName = "UnitsPurchaseController";
-
     public Transform? upgradedBuildingsParent;
     public SceneObject[] upgradedBuildings = [];
-    private Behaviour? _unitsPurchaseController;
+    private UnitsPurchaseController? _unitsPurchaseController;
     public int maxUnitLvl = 3;
     public int numberOfLvl;
     public int LvlForNextLvlUpgrade = 5;
@@ -23,7 +21,7 @@ public class UnitLvlUpgrader : SteppedPayPad
     private int _ownUnitLvl;
 
     /// <summary>The base's barracks, whose unit level this pad raises; found in the base when not set.</summary>
-    public Behaviour? UnitsPurchaseController
+    public UnitsPurchaseController? UnitsPurchaseController
     {
         get => _unitsPurchaseController;
         set => _unitsPurchaseController = value;
@@ -32,13 +30,11 @@ public class UnitLvlUpgrader : SteppedPayPad
     /// <summary>The base's unit level: the barracks' when there is one.</summary>
     public int UnitLvl
     {
-        get => LateBound.TryGet(_unitsPurchaseController, "UnitLvl", out int lvl) || LateBound.TryGet(_unitsPurchaseController, "unitLvl", out lvl)
-            ? lvl
-            : _ownUnitLvl;
+        get => _unitsPurchaseController?.UnitLvl ?? _ownUnitLvl;
         set
         {
             _ownUnitLvl = value;
-            if (!LateBound.TrySet(_unitsPurchaseController, "UnitLvl", value)) LateBound.TrySet(_unitsPurchaseController, "unitLvl", value);
+            if (_unitsPurchaseController is not null) _unitsPurchaseController.UnitLvl = value;
         }
     }
 
@@ -57,7 +53,7 @@ public class UnitLvlUpgrader : SteppedPayPad
     protected override void Start()
     {
         numberOfLvl = Scenes.ActiveScene.BuildIndex;
-        _unitsPurchaseController ??= LateBound.FindBelow(Transform.Root, BarracksTypeName);
+        _unitsPurchaseController ??= Transform.Root.SceneObject.GetComponentInChildren<UnitsPurchaseController>(true);
         if (upgradedBuildingsParent is not null)
         {
             upgradedBuildings = new SceneObject[upgradedBuildingsParent.ChildCount];

@@ -6,6 +6,7 @@ using Engine.Scene;
 using Engine.Time;
 using Engine.Tweening;
 using Engine.Ui;
+using Game.Core;
 
 namespace Game.Battle;
 
@@ -127,7 +128,7 @@ public class UnlockButton : Behaviour
     {
         if (_unlockedRaised || requiredMoneyForUpgrade <= 0 || _currentMoney < requiredMoneyForUpgrade) return;
         _unlockedRaised = true;
-        if (unlocked is { } handler) Guard.Run(handler, "UnlockButton unlocked listener");
+        Listeners.Raise(unlocked, "UnlockButton unlocked listener");
         complete?.Play();
         if (isPlayer) BattleHaptics.Play(HapticPattern.Success);
     }

@@ -32,8 +32,8 @@ public partial class AICharMovement
             case AIState.RepairSniperPost: GoToRepairButton(); break;
             case AIState.BuyRocketLauncher: GoTo(WantsRocketLauncher(Money, Rank, padActive: false), minometUnlockControler?.Transform); break;
             case AIState.BuyCarGarage: GoTo(WantsCar(Money, Rank), carUnlockController?.Transform); break;
-            case AIState.BuyBikes: GoTo(WantsBikes(Money, Rank), bikeHubManager is null ? null : UnlockPosition(bikeHubManager)?.Transform); break;
-            case AIState.BuyHelicopter: GoTo(WantsHelicopter(Money, Rank), helicopterActivator is null ? null : UnlockPosition(helicopterActivator)?.Transform); break;
+            case AIState.BuyBikes: GoTo(WantsBikes(Money, Rank), bikeHubManager?.UnlockPosition?.Transform); break;
+            case AIState.BuyHelicopter: GoTo(WantsHelicopter(Money, Rank), helicopterActivator?.UnlockPosition?.Transform); break;
             case AIState.UpgradeUnitLvl: GoToUpgradeUnitLvl(); break;
         }
     }

@@ -66,9 +66,8 @@ public partial class AICharMovement
     }
 
     private bool WantsBikes(int money, int rank) =>
-        bikeHubManager is not null && bikeHubManager.SceneObject.ActiveInHierarchy && rank >= 3
-        && LateBound.TryGet(bikeHubManager, "RequiredMoneyForUpgrade", out int price) && money > price
-        && UnlockPosition(bikeHubManager) is { ActiveInHierarchy: true };
+        bikeHubManager is { } hub && hub.SceneObject.ActiveInHierarchy && rank >= 3 && money > hub.RequiredMoneyForUpgrade
+        && hub.UnlockPosition is { ActiveInHierarchy: true };
 
     private bool WantsRepair(int money) =>
         _towerRepairController is { } pad && pad.SniperHealth is { IsKilled: true } && money > pad.RequiredMoneyForUpgrade;
@@ -82,17 +81,10 @@ public partial class AICharMovement
         && _carSpawner is { Enabled: false } && pad.SceneObject.ActiveInHierarchy;
 
     private bool WantsHelicopter(int money, int rank) =>
-        helicopterActivator is not null && helicopterActivator.SceneObject.ActiveInHierarchy && rank >= 3
-        && LateBound.TryGet(helicopterActivator, "helicopterPrice", out int price) && money > price
-        && UnlockPosition(helicopterActivator) is { ActiveInHierarchy: true };
+        helicopterActivator is { } pad && pad.SceneObject.ActiveInHierarchy && rank >= 3 && money > pad.RequiredMoney
+        && pad.UnlockPosition is { ActiveInHierarchy: true };
 
     private bool WantsUnitLevel(int money, int rank) =>
         unitLvlUpgrader is { } pad && money > pad.RequiredMoneyForUpgrade && rank >= 4
         && pad.SceneObject.ActiveInHierarchy && !pad.IsLockedUpgrading;
-
-    private static SceneObject? UnlockPosition(Behaviour owner)
-    {
-        if (LateBound.TryGet(owner, "UnlockPosition", out SceneObject? o)) return o;
-        return LateBound.TryGet(owner, "UnlockPosition", out Transform? t) ? t?.SceneObject : null;
-    }
 }

@@ -27,7 +27,7 @@ public partial class AICharMovement : ComputerLeader
     private MoneyManager? _moneyManager;
 
     /// <summary>The leader's army formation; its ID is the side's team id.</summary>
-    public Behaviour? _armyFormation;
+    public ArmyFormation? _armyFormation;
 
     public AIState currentState = AIState.RandomMove;
     public float timer;
@@ -49,18 +49,18 @@ public partial class AICharMovement : ComputerLeader
     public CarUnlockController? carUnlockController;
     public UnitLvlUpgrader? unitLvlUpgrader;
 
-    /// <summary>The bike station (price <c>RequiredMoneyForUpgrade</c>, pad <c>UnlockPosition</c>).</summary>
-    public Behaviour? bikeHubManager;
+    /// <summary>The bike station.</summary>
+    public PlayerBikeHubManager? bikeHubManager;
 
-    /// <summary>The helicopter pad (price <c>helicopterPrice</c>, pad <c>UnlockPosition</c>).</summary>
-    public Behaviour? helicopterActivator;
+    /// <summary>The helicopter pad.</summary>
+    public IRivalPurchase? helicopterActivator;
 
     public Transform? armyOnBaseTransform;
 
     /// <summary>Towers paired with <see cref="ComputerLeader.enemyBarracks"/> by index (none where a base has no tower).</summary>
     public readonly List<Health?> towers = new();
 
-    private Behaviour? _carSpawner;
+    private CarSpawner? _carSpawner;
 
     public AIState CurrentState { get => currentState; set => currentState = value; }
 
@@ -70,8 +70,7 @@ public partial class AICharMovement : ComputerLeader
     {
         get
         {
-            if (_armyFormation is not null && LateBound.TryGet(_armyFormation, "ID", out int id)) return id;
-            return _moneyManager?.ID ?? 0;
+            return _armyFormation?.ID ?? _moneyManager?.ID ?? 0;
         }
     }
 
@@ -98,7 +97,7 @@ public partial class AICharMovement : ComputerLeader
         _previousBarracksHealthPoints = barracks?.HealthPoints ?? 0f;
         FindBanksAndPosts();
         if (carUnlockController is not null)
-            _carSpawner = carUnlockController.CarSpawner ?? LateBound.FindBelow(carUnlockController.Building?.Transform, CarUnlockController.CarSpawnerTypeName);
+            _carSpawner = carUnlockController.CarSpawner ?? carUnlockController.Building?.GetComponentInChildren<CarSpawner>(true);
     }
 
     /// <summary>Every base not of this leader's team gives its barracks and its tower, in the same order.</summary>
@@ -119,7 +118,7 @@ public partial class AICharMovement : ComputerLeader
             var barracksMark = handler.SceneObject.GetComponentInChildren<BarracksConsequnce>(true);
             if (barracksMark is null) continue;
             enemyBarracks.Add(barracksMark.Transform);
-            var tower = LateBound.FindBelow(handler.Transform, "TowerUnitController");
+            var tower = handler.SceneObject.GetComponentInChildren<TowerUnitController>(true);
             towers.Add(tower?.GetComponent<Health>());
         }
         if (enemyBarracks.Count == 0) Log.Warning($"{SceneObject.Name}: no enemy barracks found, the leader will not attack");

@@ -43,20 +43,21 @@ public class MiniMapBarracksColorizer : Behaviour
 /// <summary>A leader's minimap mark (and its arrow, and an image beside it) in the colour of his army's team, at start.</summary>
 public class MiniMapLeaderColorizer : Behaviour
 {
-    private Behaviour? _armyFormation;
+    private ArmyFormation? _armyFormation;
     public Color[] colors = [];
     private WorldSprite? _spriteRenderer;
     public WorldSprite? arrowSprite;
 
     /// <summary>The leader's army formation, whose ID is the team.</summary>
-    public Behaviour? ArmyFormation { get => _armyFormation; set => _armyFormation = value; }
+    public ArmyFormation? ArmyFormation { get => _armyFormation; set => _armyFormation = value; }
 
     public WorldSprite? SpriteRenderer { get => _spriteRenderer; set => _spriteRenderer = value; }
 
     protected override void Start()
     {
         _spriteRenderer ??= GetComponent<WorldSprite>();
-        if (!LateBound.TryGet(_armyFormation, "ID", out int id) || (uint)id >= (uint)colors.Length) return;
+        if (_armyFormation is null || (uint)_armyFormation.ID >= (uint)colors.Length) return;
+        int id = _armyFormation.ID;
         var colour = colors[id];
         if (_spriteRenderer is not null) _spriteRenderer.Color = colour;
         if (arrowSprite is not null) arrowSprite.Color = colour;

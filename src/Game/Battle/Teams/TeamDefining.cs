@@ -11,8 +11,8 @@ public class TeamDefining : Behaviour
 {
     public int teamID;
     public int[] layers = new int[3];
-    private Behaviour? _unitsPurchaseController;
-    private Behaviour? _armyFormation;
+    private UnitsPurchaseController? _unitsPurchaseController;
+    private ArmyFormation? _armyFormation;
     public SceneObject? barracks;
     public SceneObject? leaderUnit;
     public SceneObject? towerUnit;
@@ -21,8 +21,8 @@ public class TeamDefining : Behaviour
     private BuildingColorizing?[] _buildingColorizings = [];
     private MoneyManager? _moneyManager;
     private SkinTeamColor?[] _skinTeamColors = [];
-    public Behaviour? reforgedWeaponsChanger;
-    public Behaviour? carSpawner;
+    public IGangWeaponStack? reforgedWeaponsChanger;
+    public CarSpawner? carSpawner;
 
     public int TeamID
     {
@@ -31,10 +31,10 @@ public class TeamDefining : Behaviour
     }
 
     /// <summary>The base's barracks controller.</summary>
-    public Behaviour? UnitsPurchaseController { get => _unitsPurchaseController; set => _unitsPurchaseController = value; }
+    public UnitsPurchaseController? UnitsPurchaseController { get => _unitsPurchaseController; set => _unitsPurchaseController = value; }
 
     /// <summary>The leader's army formation.</summary>
-    public Behaviour? ArmyFormation { get => _armyFormation; set => _armyFormation = value; }
+    public ArmyFormation? ArmyFormation { get => _armyFormation; set => _armyFormation = value; }
 
     public BuildingColorizing?[] BuildingColorizings { get => _buildingColorizings; set => _buildingColorizings = value ?? []; }
 
@@ -60,9 +60,8 @@ public class TeamDefining : Behaviour
             if (skin?.skins is { } list && i < list.Length && list[i] is { } shown) shown.SceneObject.SetActive(true);
         }
 
-        const string what = "Team setup";
-        LateBound.Set(_unitsPurchaseController, "ID", teamID, what);
-        LateBound.Set(_armyFormation, "ID", teamID, what);
+        if (_unitsPurchaseController is not null) _unitsPurchaseController.ID = teamID;
+        if (_armyFormation is not null) _armyFormation.ID = teamID;
         if (_moneyManager is not null) _moneyManager.ID = teamID;
 
         int layer = layers[i];
@@ -70,8 +69,8 @@ public class TeamDefining : Behaviour
         {
             foreach (var o in (ReadOnlySpan<SceneObject?>)[barracks, leaderUnit, towerUnit, minomet, helicopter])
                 if (o is not null) o.Layer = layer;
-            LateBound.Set(reforgedWeaponsChanger, "LayerMask", new LayerMask(1 << layer), what);
+            if (reforgedWeaponsChanger is not null) reforgedWeaponsChanger.LayerMask = new LayerMask(1 << layer);
         }
-        if (carSpawner is not null && !LateBound.TrySet(carSpawner, "SetID", teamID)) LateBound.Set(carSpawner, "ID", teamID, what);
+        carSpawner?.SetID(teamID);
     }
 }

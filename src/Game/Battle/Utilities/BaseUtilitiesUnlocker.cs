@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Persistence;
 using Engine.Scene;
+using Game.Core;
 
 namespace Game.Battle;
 
@@ -63,7 +64,7 @@ public class BaseUtilitiesUnlocker : Behaviour
     protected override void Start()
     {
         ReadFlags();
-        if (utilitiesAssigned is { } assigned) Guard.Run(assigned, "utilitiesAssigned listener");
+        Listeners.Raise(utilitiesAssigned, "utilitiesAssigned listener");
         ReadOnlySpan<SceneObject?> objects =
         [
             rocketLauncherObject, upgradeUnitsLvlObject, reforgerUnlockerObject, valuteChangerObject,

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scene;
+using Game.Core;
 
 namespace Game.Battle;
 
@@ -44,7 +45,7 @@ public class MoneyManager : Behaviour
         set
         {
             countOfMoney = Math.Max(0, value);
-            if (countOfMoneyChanged is { } changed) Guard.Run(changed, countOfMoney, "Money change listener", static (h, v) => h(v));
+            Listeners.Raise(countOfMoneyChanged, countOfMoney, "Money change listener");
         }
     }
 
@@ -54,7 +55,7 @@ public class MoneyManager : Behaviour
         set
         {
             countOfMetal = Math.Max(0, value);
-            if (countOfMetalChanged is { } changed) Guard.Run(changed, countOfMetal, "Metal change listener", static (h, v) => h(v));
+            Listeners.Raise(countOfMetalChanged, countOfMetal, "Metal change listener");
         }
     }
 

@@ -61,7 +61,8 @@ public class CityPlayerController : Behaviour
 
     private void OnHit(int damage, SceneObject? attacker)
     {
-        if (_playerHealth is null || _playerHealth.IsKilled) return;
+        // Dead, or off stage while another camera shows the scene (health switched off): the hit is ignored.
+        if (_playerHealth is null || _playerHealth.IsKilled || !_playerHealth.Enabled) return;
         _playerHealth.TakeDamage(damage);
         if (EngineObject.IsAlive(hitEffect)) hitEffect!.Play();
         EngineContext.Current?.Platform.Haptics.Play(HapticPattern.LightImpact);

@@ -195,6 +195,7 @@ public class WeaponManager : Behaviour
             meleeCombatSystem!.AttackRange = f.Range;
             meleeCombatSystem.Damage = f.Damage;
             meleeCombatSystem.TimeBetweenAttacks = f.Cooldown;
+            if (damageCircle is not null && damageCircle.SceneObject.IsAlive()) damageCircle.LocalScale = new Vector3(f.Range);
         }
         if (changed) RaiseChanged(null);
     }

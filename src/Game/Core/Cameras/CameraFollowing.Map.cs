@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Rendering;
+using Engine.Ui;
 using Game.Core.Movement;
 
 namespace Game.Core.Cameras;
@@ -21,6 +23,12 @@ public partial class CameraFollowing
     private Vector2 _lastPointer;
     private bool _hasLastPointer;
 
+    // A mouse drag over the map (pressed off the user interface): the ground under the pointer stays under it.
+    private bool _dragging;
+    private bool _dragPastThreshold;
+    private Vector2 _dragFrom;
+    private Camera? _camera;
+
     private void Pan(float dt)
     {
         var input = Input;
@@ -34,18 +42,60 @@ public partial class CameraFollowing
         var v = MovementMath.StickToWorld(StickHorizontal(), StickVertical());
         if (v != Vector3.Zero)
         {
+            _dragging = false;
             _shared!.Moving = true;
             _isTiming = false;
             _time = 0f;
             if (MathF.Abs(pointerAxes.X) <= StillPointer && MathF.Abs(pointerAxes.Y) <= StillPointer) return;
             var moved = Transform.Position - v * PanSpeed * dt * Math.Clamp(PanResponse * dt, 0f, 1f);
             // Clamped after the move, so the camera never ends a frame outside the map.
-            Transform.Position = new Vector3(Math.Clamp(moved.X, MinX, MaxX), moved.Y, Math.Clamp(moved.Z, MinZ, MaxZ));
+            Transform.Position = ClampToMap(moved);
             return;
         }
+        if (Drag(input.GetMouseButtonDown(0), _fingerDown, pointer)) return;
         if (released) _isTiming = true;
         if (!_isTiming) return;
         _time += dt;
         if (_time > SettleTime) _shared!.Moving = false;
     }
+
+    // True while a drag moves the map; a press that has not yet travelled past the threshold stays a tap.
+    private bool Drag(bool pressed, bool held, Vector2 pointer)
+    {
+        if (pressed)
+        {
+            _dragging = !EventSystem.Current.IsPointerOverUi() && (_camera ??= GetComponent<Camera>()) is not null;
+            _dragPastThreshold = false;
+            _dragFrom = pointer;
+        }
+        if (!held) _dragging = false;
+        if (!_dragging) return false;
+        if (!_dragPastThreshold)
+        {
+            if (Vector2.Distance(pointer, _dragFrom) < EventSystem.Current.DragThreshold) return false;
+            _dragPastThreshold = true;
+        }
+        _shared!.Moving = true;
+        _isTiming = false;
+        _time = 0f;
+        if (pointer == _dragFrom) return true;
+        float groundHeight = currentTarget!.Transform.Position.Y;
+        if (GroundPoint(_dragFrom, groundHeight, out var from) && GroundPoint(pointer, groundHeight, out var to))
+            Transform.Position = ClampToMap(Transform.Position + (from - to));
+        _dragFrom = pointer;
+        return true;
+    }
+
+    private bool GroundPoint(Vector2 screen, float height, out Vector3 point)
+    {
+        var ray = _camera!.ScreenPointToRay(screen);
+        point = default;
+        // A ray level with or pointing away from the ground never meets it.
+        if (ray.Direction.Y > -1e-4f) return false;
+        float t = (height - ray.Origin.Y) / ray.Direction.Y;
+        point = ray.Origin + ray.Direction * t;
+        return true;
+    }
+
+    private static Vector3 ClampToMap(Vector3 p) => new(Math.Clamp(p.X, MinX, MaxX), p.Y, Math.Clamp(p.Z, MinZ, MaxZ));
 }

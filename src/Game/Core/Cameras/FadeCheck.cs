@@ -27,7 +27,8 @@ public class FadeCheck : Behaviour
         var from = _mainCameraTransform!.Position;
         var direction = Transform.Position - from;
         if (direction.LengthSquared() < 1e-10f) return;
-        if (!Physics.Raycast(from, Vector3.Normalize(direction), out var hit, RayLength)) return;
+        // Only solid things hide the leader: pads, zones and units are triggers the camera sees through.
+        if (!Physics.Raycast(from, Vector3.Normalize(direction), out var hit, RayLength, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return;
         var hitObject = hit.Collider?.SceneObject;
         if (hitObject is null) return;
         objectHit = hitObject;

@@ -1,4 +1,3 @@
-using Engine.Diagnostics;
 using Engine.Scene;
 
 namespace Game.Core.Combat;
@@ -12,6 +11,6 @@ public class AnimCombatReceiver : Behaviour
     /// <summary>Called by the animation event on the attack clips.</summary>
     public void OnAttackPerformed(string weaponType)
     {
-        if (attackStarted is { } handler) Guard.Run(handler, weaponType, "Attack event listener", static (h, w) => h(w));
+        Listeners.Raise(attackStarted, weaponType, "Attack event listener");
     }
 }

@@ -37,8 +37,7 @@ public abstract class CombatSystem : Behaviour
         set
         {
             if (value == _isEnemyInSightRange) return;
-            var handler = value ? enemyAppearedInSightRange : enemyDisappearedFromSightRange;
-            if (handler is not null) Guard.Run(handler, "Sight listener", static h => h());
+            Listeners.Raise(value ? enemyAppearedInSightRange : enemyDisappearedFromSightRange, "Sight listener");
             _isEnemyInSightRange = value;
         }
     }

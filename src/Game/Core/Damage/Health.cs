@@ -102,18 +102,18 @@ public abstract class Health : Behaviour
     /// <summary>Tells the listeners the dead body has left play.</summary>
     protected void RaiseDisposed()
     {
-        if (onDisposed is { } disposed) Guard.Run(disposed, "Health disposed listener", static h => h());
-        if (onDisposedWithObject is { } withObject) Guard.Run(withObject, SceneObject, "Health disposed listener", static (h, o) => h(o));
+        Listeners.Raise(onDisposed, "Health disposed listener");
+        Listeners.Raise(onDisposedWithObject, SceneObject, "Health disposed listener");
     }
 
     private void RaiseHealthChanged(float value)
     {
-        if (healthPointChanged is { } changed) Guard.Run(changed, value, "Health change listener", static (h, v) => h(v));
+        Listeners.Raise(healthPointChanged, value, "Health change listener");
     }
 
     private void RaiseDeath()
     {
-        if (death is { } d) Guard.Run(d, "Health death listener", static h => h());
+        Listeners.Raise(death, "Health death listener");
     }
 
     private float Sanitised(float maximum)

@@ -1,4 +1,3 @@
-using Engine.Diagnostics;
 using Engine.Scene;
 
 namespace Game.Core.Damage;
@@ -15,7 +14,6 @@ public class HitReceiver : Behaviour
     /// <summary>Hands a hit to the listeners; with none it does nothing.</summary>
     public void Hit(int damage, SceneObject? attacker)
     {
-        if (hitReceived is not { } handlers) return;
-        Guard.Run(handlers, (damage, attacker), "Hit listener", static (h, a) => h(a.damage, a.attacker));
+        Listeners.Raise(hitReceived, damage, attacker, "Hit listener");
     }
 }

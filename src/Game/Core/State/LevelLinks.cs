@@ -3,8 +3,8 @@ using Engine.Hosting;
 namespace Game.Core.State;
 
 /// <summary>
-/// What the level state needs from the settings panel, the win/loss checker, the campaign map and
-/// the experience total. Each link is a per-engine static that keeps its default (shown on the
+/// What the level state needs from the settings panel, the win/loss checker and the campaign map.
+/// Each link is a per-engine static that keeps its default (shown on the
 /// property) until the code it stands for sets it; setting null puts the default back. A scene
 /// component that sets a link sets it when it wakes and puts the default back when it is destroyed,
 /// so only the current scene's instance is reached.
@@ -15,15 +15,11 @@ public static class LevelLinks
     private static readonly Func<int> _zeroProgress = static () => 0;
     private static readonly Func<int> _zeroDifficulty = static () => 0;
     private static readonly Func<string> _blankScenePath = static () => " ";
-    private static readonly Func<int, int> _twentyPerDifficulty = static difficulty => difficulty * 20;
-    private static readonly Action<int> _noScore = static _ => { };
 
     private static readonly EngineLocal<Action> _closeSettingsPanel = new(static () => _noAction);
     private static readonly EngineLocal<Func<int>> _levelProgress = new(static () => _zeroProgress);
     private static readonly EngineLocal<Func<int>> _difficulty = new(static () => _zeroDifficulty);
     private static readonly EngineLocal<Func<string>> _stateScenePath = new(static () => _blankScenePath);
-    private static readonly EngineLocal<Func<int, int>> _calculateScore = new(static () => _twentyPerDifficulty);
-    private static readonly EngineLocal<Action<int>> _addScore = new(static () => _noScore);
 
     /// <summary>Closes the settings panel when play begins (the panel's <c>Close</c>); does nothing by default.</summary>
     public static Action CloseSettingsPanel
@@ -51,19 +47,5 @@ public static class LevelLinks
     {
         get => _stateScenePath.Value;
         set => _stateScenePath.Value = value ?? _blankScenePath;
-    }
-
-    /// <summary>The experience a won level pays for its difficulty; twenty per point by default.</summary>
-    public static Func<int, int> CalculateScore
-    {
-        get => _calculateScore.Value;
-        set => _calculateScore.Value = value ?? _twentyPerDifficulty;
-    }
-
-    /// <summary>Adds experience to the stored total; does nothing by default.</summary>
-    public static Action<int> AddScore
-    {
-        get => _addScore.Value;
-        set => _addScore.Value = value ?? _noScore;
     }
 }

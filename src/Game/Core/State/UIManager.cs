@@ -142,10 +142,10 @@ public partial class UIManager : Behaviour
     {
         if (CurrentState != GameState.LevelComplete) return;
         int difficulty = LevelLinks.Difficulty();
-        LevelFinished.Invoke(LevelLinks.CalculateScore(difficulty), difficulty);
+        LevelFinished.Invoke(Game.Hub.Experience.LevelScoreCalculator.CalculateScore(difficulty), difficulty);
     }
 
-    public void AddScore100() => LevelLinks.AddScore(100);
+    public void AddScore100() => Game.Hub.Experience.ScoreAmountService.AddScore(100);
 
     /// <summary>Shows the lose screen as a LevelFailed state would.</summary>
     public void OnLevelLose() => StartLoseScreen();

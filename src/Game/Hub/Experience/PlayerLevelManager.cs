@@ -35,9 +35,9 @@ public class PlayerLevelManager : Behaviour
 
     public int CurrentLevelCost => levelCalculator.GetNextLevelCost(SaturatingMath.Clamp((long)ScoreAmountService.TotalScore - CurrentLevelScore));
 
-    protected override void OnEnable() => HubLinks.AddLevelFinishedListener(_onLevelFinished);
+    protected override void OnEnable() => Game.Core.UIManager.LevelFinished.AddListener(_onLevelFinished);
 
-    protected override void OnDisable() => HubLinks.RemoveLevelFinishedListener(_onLevelFinished);
+    protected override void OnDisable() => Game.Core.UIManager.LevelFinished.RemoveListener(_onLevelFinished);
 
     protected override void Update()
     {

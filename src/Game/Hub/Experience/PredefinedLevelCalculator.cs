@@ -6,13 +6,24 @@ namespace Game.Hub.Experience;
 /// </summary>
 public class PredefinedLevelCalculator : LevelCalculator
 {
-    public int[] levelScore = [0, 0];
+    private int[] _levelScore = [0, 0];
     private int[] _prefixSums = [0, 0];
 
-    /// <summary>Makes the table rise and rebuilds the prefix sums, as validating the asset does.</summary>
+    /// <summary>The table; setting it validates it (see <see cref="OnValidate"/>), so a curve set up in code is ready at once.</summary>
+    public int[] levelScore
+    {
+        get => _levelScore;
+        set
+        {
+            _levelScore = value ?? [];
+            OnValidate();
+        }
+    }
+
+    /// <summary>Makes the table rise and rebuilds the prefix sums, as validating the asset does; call it after editing entries in place.</summary>
     public void OnValidate()
     {
-        levelScore ??= [];
+        var levelScore = _levelScore;
         ConfirmIncreasing(levelScore);
         _prefixSums = new int[levelScore.Length];
         long sum = 0;

@@ -5,16 +5,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Battle.Pads;
 
-/// <summary>The barracks as the unit-level pad sees it: a read-only level over a field.</summary>
-public sealed class UnitsPurchaseController : Behaviour
-{
-    public int unitLvl;
-    public int UnitLvl => unitLvl;
-}
-
-/// <summary>The garage's car spawner as its pad sees it: a behaviour to switch on.</summary>
-public sealed class CarSpawner : Behaviour;
-
 public sealed class PadKindTests
 {
     [Fact]
@@ -43,7 +33,8 @@ public sealed class PadKindTests
         var garage = CoreTestEngine.Build("Garage", o =>
         {
             o.Transform.Position = new Vector3(0f, 0f, 5f);
-            o.AddComponent<CarSpawner>();
+            // Any car will do: the pad only switches its spawner on and off.
+            o.AddComponent<CarSpawner>().car = new Template("Car", _ => { });
         });
         var leader = BattleRig.Leader("Player", 0, Vector3.Zero, money: 100);
         var pad = BattleRig.Pad<CarUnlockController>(Vector3.Zero, leader, BattleRig.Prices(30), configure: p => p.minometObject = garage);

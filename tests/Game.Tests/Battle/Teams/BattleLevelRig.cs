@@ -10,7 +10,8 @@ namespace Game.Tests.Battle;
 /// <summary>The battle level loaded headless in the game's own engine set-up, with scripted input.</summary>
 public sealed class BattleLevelRig : IDisposable
 {
-    public BattleLevelRig(LevelSettings? settings = null, bool rethrow = true)
+    /// <param name="beforeStart">Runs once the platform stands and before the level loads (stored preferences).</param>
+    public BattleLevelRig(LevelSettings? settings = null, bool rethrow = true, Action? beforeStart = null)
     {
         var options = GameSetup.CreateOptions(rethrowErrors: rethrow);
         Context = GameSetup.CreateEngine(new EngineOptions
@@ -24,6 +25,8 @@ public sealed class BattleLevelRig : IDisposable
         // Its own platform folder: engines sharing the default one race on its files.
         _platform = new TestPlatform(Context);
         Host = new HeadlessHost(Context);
+        Context.MakeCurrent();
+        beforeStart?.Invoke();
         Context.Start();
         Host.Step();
     }

@@ -7,30 +7,18 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Battle.Teams;
 
-/// <summary>A part that takes a team id (barracks, formation), as team setup sees it.</summary>
-public sealed class TeamMember : Behaviour
-{
-    public int ID { get; set; } = -7;
-}
-
-/// <summary>The gun stack's layer mask, as team setup sees it.</summary>
-public sealed class GunStack : Behaviour
+/// <summary>A stand-in for the reforger's gun stack: keeps the layer mask it is given.</summary>
+public sealed class GunStack : Behaviour, IGangWeaponStack
 {
     public LayerMask LayerMask { get; set; }
 }
 
-/// <summary>The car spawner takes its id through a method.</summary>
-public sealed class SpawnerWithSetId : Behaviour
-{
-    public int id = -7;
-    public void SetID(int value) => id = value;
-}
 
 public sealed class TeamSetupTests
 {
     private sealed record Base(
         TeamDefining Team, SceneObject Root, SceneObject Barracks, SceneObject BarracksRoof, BuildingColorizing Colour, MeshRenderer Walls,
-        MoneyManager Wallet, SceneObject[] Skins, TeamMember Purchase, TeamMember Formation, GunStack Guns, SpawnerWithSetId Cars, Material Authored);
+        MoneyManager Wallet, SceneObject[] Skins, UnitsPurchaseController Purchase, ArmyFormation Formation, GunStack Guns, CarSpawner Cars, Material Authored);
 
     private static readonly Material[] TeamMaterials = [new("Blue"), new("Red"), new("Green"), new("Yellow")];
 
@@ -57,10 +45,17 @@ public sealed class TeamSetupTests
         }
         var skinList = skinHolder.AddComponent<SkinTeamColor>();
         skinList.skins = skins.Select(s => (Transform?)s.Transform).ToArray();
-        var purchase = barracks.AddComponent<TeamMember>();
-        var formation = leader.AddComponent<TeamMember>();
+        var purchase = barracks.AddComponent<UnitsPurchaseController>();
+        purchase.id = -7;
+        var formation = leader.AddComponent<ArmyFormation>();
+        formation.id = -7;
+        formation.numObjects = 0;
         var guns = new SceneObject("Guns", root.Transform).AddComponent<GunStack>();
-        var cars = new SceneObject("Garage", root.Transform).AddComponent<SpawnerWithSetId>();
+        var garage = new SceneObject("Garage", root.Transform);
+        // Bought later: the garage's spawner waits switched off, as the garage pad leaves it.
+        garage.SetActive(false);
+        var cars = garage.AddComponent<CarSpawner>();
+        cars.id = -7;
 
         var team = root.AddComponent<TeamDefining>();
         team.teamID = teamId;

@@ -27,7 +27,8 @@ public sealed class BattleLevelArmyTests
             Assert.Same(layout.ArmyOnBase, b.Army[0].Transform.Parent);
             Assert.Equal(TeamLayers.LayerOf(b.ID), b.Army[0].Layer);
             Assert.Same(layout.Wallet, b.moneyManager);
-            Assert.IsType<PlayerHealth>(layout.Wallet!.GetComponent<Game.Core.Damage.Health>());
+            if (b.ID == 0) Assert.IsType<PlayerHealth>(layout.Wallet!.GetComponent<Game.Core.Damage.Health>());
+            else Assert.IsType<EnemyHealth>(layout.Wallet!.GetComponent<Game.Core.Damage.Health>());
         }
         var boards = Scenes.FindObjectsOfType<TeamHealthShower>();
         Assert.Equal([0, 1, 2, 3], boards.Select(t => t.ID).Order());

@@ -89,8 +89,8 @@ public sealed class LootTests
         Assert.True(pile.IsAvailable); // the bank's owner (0) decides, not the pile's own id (3)
         Assert.Equal(0, pile.id);
 
-        bank.ID = 1;
-        bank.IsConquered = true;
+        bank.Bar.Id = 1;
+        bank.Bar.IsConquered = true;
         rig.Step(30);
 
         Assert.Equal(25, rival.CountOfMoney);
@@ -131,9 +131,3 @@ public sealed class LootTests
     }
 }
 
-/// <summary>A stand-in bank: bank capture names these two members.</summary>
-public sealed class ConquerBuildingController : Behaviour
-{
-    public bool IsConquered { get; set; }
-    public int ID { get; set; }
-}

@@ -60,7 +60,9 @@ public sealed class BattleLevelWiringTests : IDisposable
         Assert.Single(All<AutoplayDriver>());
         Assert.Single(All<PlayersBotMovement>());
         Assert.Equal(5, All<ConquerBuildingController>().Count);
-        Assert.Equal(4, All<ArmyFormation>().Count);
+        // One army formation per leader, and the player's two bot squads with their own.
+        Assert.Equal(4, All<ArmyFormation>().Count(f => f.id <= ArmyFormation.OwnSlotsMaxId));
+        Assert.Equal(2, All<ArmyFormation>().Count(f => f.id > ArmyFormation.OwnSlotsMaxId));
         Assert.Equal(4, All<ArmyJoiner>().Count);
         Assert.Equal(4, All<UnitsCountUpgradeSystem>().Count);
     }

@@ -125,9 +125,8 @@ public class GameStateTests
         using var rig = new LevelRig(withAds: false);
         Assert.Equal(0, LevelLinks.LevelProgress());
         Assert.Equal(" ", LevelLinks.StateScenePath());
-        Assert.Equal(80, LevelLinks.CalculateScore(4));
-        LevelLinks.CalculateScore = static d => d;
-        LevelLinks.CalculateScore = null!;
-        Assert.Equal(80, LevelLinks.CalculateScore(4));
+        LevelLinks.Difficulty = static () => 7;
+        LevelLinks.Difficulty = null!;
+        Assert.Equal(0, LevelLinks.Difficulty());
     }
 }

@@ -31,6 +31,8 @@ internal static class BattleMap
         obstacle.Radius = 0.5f;
         obstacle.Carve = true;
 
+        EdgeWalls(size);
+
         // Trees along the roads and on the open ground, away from the plots.
         int n = 0;
         foreach (float along in new[] { -58f, -14f, 14f, 58f })
@@ -40,6 +42,26 @@ internal static class BattleMap
                 kit.Tree($"Tree {n++}", new Vector3(side, 0f, along), 1f + (n % 3) * 0.15f);
                 kit.Tree($"Tree {n++}", new Vector3(along, 0f, side), 0.9f + (n % 3) * 0.15f);
             }
+        }
+    }
+
+    // Unseen walls round the ground, so a leader steered off the edge stops there instead of walking into the void.
+    private static void EdgeWalls(float size)
+    {
+        var walls = new SceneObject("Map Edge");
+        float half = size * 0.5f, thick = 2f, height = 6f;
+        for (int i = 0; i < 4; i++)
+        {
+            bool alongX = i < 2;
+            float side = i % 2 == 0 ? 1f : -1f;
+            var wall = new SceneObject($"Map Edge {i}", walls.Transform);
+            wall.Layer = LayerMask.NameToLayer("Ignore Raycast");
+            wall.Transform.Position = alongX
+                ? new Vector3(0f, height * 0.5f, side * (half + thick * 0.5f))
+                : new Vector3(side * (half + thick * 0.5f), height * 0.5f, 0f);
+            wall.AddComponent<BoxCollider>().Size = alongX
+                ? new Vector3(size + thick * 2f, height, thick)
+                : new Vector3(thick, height, size + thick * 2f);
         }
     }
 

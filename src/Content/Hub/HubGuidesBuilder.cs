@@ -137,11 +137,11 @@ public static class HubGuidesBuilder
     // (where the player is) and the city button with its gem marker.
     private static (MapCityLvlsController City, ButtonHubController Hub) Buttons(Transform canvas)
     {
-        var map = TabButton(canvas, MapButtonName, "MAP", UiIcon.Flag, Palette.PlayerBlue, new Vector2(-160f, 70f), BottomCentre);
+        var map = TabButton(canvas, MapButtonName, "MAP", UiIcon.Flag, Palette.PlayerBlue, new Vector2(-160f, 150f), BottomCentre);
         map.Interactable = false;
         var hub = map.SceneObject.AddComponent<ButtonHubController>();
 
-        var cityButton = TabButton(canvas, CityButtonName, "CITY", UiIcon.Home, HubUi.Paper, new Vector2(40f, 70f), BottomCentre, HubUi.Ink);
+        var cityButton = TabButton(canvas, CityButtonName, "CITY", UiIcon.Home, HubUi.Paper, new Vector2(40f, 150f), BottomCentre, HubUi.Ink);
         var city = cityButton.SceneObject.AddComponent<MapCityLvlsController>();
         cityButton.OnClick.AddListener(city.GoToCity);
         var marker = UiFactory.Panel(cityButton.Transform, "Marker", Color.FromBytes(0xE5, 0x3E, 0x3E), new Vector2(1f, 1f), new Vector2(40f),

@@ -53,3 +53,26 @@ public sealed class BaseScenarioTests
         Assert.True(log.Errors.Count == 0, string.Join("\n", log.Errors));
     }
 }
+
+public sealed class MapEdgeTests
+{
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, -1f)]
+    [InlineData(-1f, 0f)]
+    public void A_leader_held_against_the_edge_of_the_map_stays_on_the_ground(float x, float z)
+    {
+        using var level = new BattleLevelRig();
+        var leader = level.Base(0).Wallet!;
+        level.Context.SceneManager.FindObjectOfType<UIManager>()!.OnPlayButton();
+        level.Input.SetAxis("Horizontal", x);
+        level.Input.SetAxis("Vertical", z);
+        // Long enough to cross the whole map at a run.
+        level.Step(60 * 40);
+        var p = leader.Transform.Position;
+        float half = global::Content.Battle.BattleLevelTemplate.MapHalfSize;
+        Assert.InRange(p.X, -half, half);
+        Assert.InRange(p.Z, -half, half);
+    }
+}

@@ -141,6 +141,8 @@ public class DashSuperAttack : SuperAttack
         _isFollowingTarget = false;
         _isMoving = false;
         Trails(false);
+        // The run moved the body itself; the agent picks up from where it ended.
+        movementController?.Agent?.Warp(Transform.Position);
         movementController?.EnableMovement();
         if (attackIndicatorLineRenderer.IsAlive()) attackIndicatorLineRenderer!.PositionCount = 0;
     }

@@ -193,11 +193,8 @@ public class CityEnemyMovement : MovementController
         _agent.Speed = chaseSpeed;
         var melee = _weaponManager.IsAlive() ? _weaponManager!.meleeCombatSystem : null;
         _agent.StoppingDistance = combat is not null && combat.Enemy is null && melee is not null ? melee.AttackRange : sight;
-        if (_canMove)
-        {
-            _agent.IsStopped = false;
-            _agent.SetDestination(enemy.Position);
-        }
+        // A stopped agent (a boss mid-move) keeps its new destination for when it walks again.
+        if (_canMove) _agent.SetDestination(enemy.Position);
     }
 
     private void Roam(bool clearTarget)
@@ -218,7 +215,6 @@ public class CityEnemyMovement : MovementController
         {
             var centre = basePosition.IsLive() ? basePosition!.Position : Transform.Position;
             var offset = EngineRandom.OnUnitSphere * roamRadius;
-            _agent.IsStopped = false;
             _agent.SetDestination(new Vector3(centre.X + offset.X, Transform.Position.Y, centre.Z + offset.Z));
         }
         _isDeciding = false;

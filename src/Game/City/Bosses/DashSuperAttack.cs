@@ -87,11 +87,19 @@ public class DashSuperAttack : SuperAttack
         if (_isFollowingTarget)
         {
             float k = Math.Clamp(GameTime.DeltaTime * followTargetSpeed, 0f, 1f);
-            var turned = Vector3.Lerp(_lastForwardDirection, Transform.Forward, k);
-            if (turned.LengthSquared() > 1e-8f) _lastForwardDirection = Vector3.Normalize(turned);
+            // Turned as a rotation, so an aim facing straight away still swings round instead of shrinking through zero.
+            var from = MathUtil.LookRotation(Flat(_lastForwardDirection), Vector3.UnitY);
+            var to = MathUtil.LookRotation(Flat(Transform.Forward), Vector3.UnitY);
+            _lastForwardDirection = Vector3.Transform(Vector3.UnitZ, Quaternion.Slerp(from, to, k));
             Aim();
         }
         if (_isMoving) HitWhatItTouches();
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.UnitZ;
     }
 
     private IEnumerator Run()

@@ -81,6 +81,27 @@ public sealed class BossTests
     }
 
     [Fact]
+    public void A_following_aim_swings_round_to_where_the_boss_turned_even_from_straight_behind()
+    {
+        using var e = new CoreTestEngine();
+        var boss = Boss(o =>
+        {
+            var d = o.AddComponent<DashSuperAttack>();
+            d.dashDistance = 5f;
+            d.followTarget = true;
+            d.followTargetSpeed = 10f;
+            d.attackDelay = 2f;
+        });
+        var dash = boss.GetComponent<DashSuperAttack>()!;
+        e.Step();
+        dash.StartAttack(boss.Transform);
+        Assert.True(dash.attackWaypoints[^1].Z > 4f);
+        boss.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        e.Step(50);
+        Assert.True(dash.attackWaypoints[^1].Z < -4f, $"aim ends at {dash.attackWaypoints[^1]}");
+    }
+
+    [Fact]
     public void A_slam_lands_when_its_delay_is_up_once_per_body_and_frees_the_boss_half_a_second_later()
     {
         using var e = new CoreTestEngine();

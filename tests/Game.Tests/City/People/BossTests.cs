@@ -271,6 +271,23 @@ public sealed class BossTests
     }
 
     [Fact]
+    public void A_boss_killed_but_whose_crown_was_left_lying_stands_again_when_the_city_loads_next()
+    {
+        using var e = new CoreTestEngine([CityScene.Definition]);
+        e.Step(5);
+        var boss = e.Context.SceneManager.FindObjectOfType<BossArenaController>()!.bossHealth!;
+        boss.SceneObject.SetActive(true);
+        boss.TakeDamage(100_000);
+        e.Step(5);
+        e.Context.SceneManager.LoadScene(CityScene.Path);
+        e.Step(5);
+        var again = e.Context.SceneManager.FindObjectOfType<BossArenaController>()!;
+        Assert.True(again.bossHealth.IsAlive());
+        Assert.False(again.bossHealth!.IsKilled);
+        Assert.NotNull(again.bossHealth.GetComponent<BossController>()!.crownCoinObject);
+    }
+
+    [Fact]
     public void A_boss_whose_kill_is_stored_is_gone_from_the_arena_and_drops_no_second_crown()
     {
         using var e = new CoreTestEngine([CityScene.Definition]);

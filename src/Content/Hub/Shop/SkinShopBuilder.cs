@@ -53,7 +53,7 @@ internal static class SkinShopBuilder
 
         // The figure's plain cap gives way to the worn hero skin's headwear.
         map.Marker.Transform.Find("Cap")?.SceneObject.SetActive(false);
-        var holders = SkinModels.Dress(kit, map.Marker.Transform, SkinFit.MapFigure);
+        var holders = SkinModels.Dress(kit, map.Marker.Transform, SkinFit.MapFigure, hover: false);
 
         var canvas = UiFactory.Canvas("Skin Shop UI", CanvasSortOrder);
         var blocker = UiFactory.FullPanel(canvas.Transform, "Guide Blocker", new Color(0f, 0f, 0f, 0.3f));

@@ -38,6 +38,7 @@ internal static class CityUnitTemplate
             var unit = o.AddComponent<CityUnit>();
             unit.hitEffect = Burst(o.Transform, "Hit Effect", Palette.RivalRed, 10);
             unit.coinEffect = coins;
+            unit.coinAttractor = coins.SceneObject.AddComponent<ParticleAttractor>();
         });
 
     public static Template Police(SceneKit kit, CityProjectiles projectiles, WeaponDataContainer catalogue) =>
@@ -50,6 +51,7 @@ internal static class CityUnitTemplate
             police.initialLayerMask = neutral;
             police.hitParticles = Burst(o.Transform, "Hit Effect", Palette.RivalRed, 10);
             police.coinEffect = coins;
+            police.coinAttractor = coins.SceneObject.AddComponent<ParticleAttractor>();
             police.skins = [Hat(kit, body, PoliceBlue), Hat(kit, body, Color.FromBytes(0x1C, 0x24, 0x3A))];
         });
 
@@ -72,6 +74,7 @@ internal static class CityUnitTemplate
         var unit = o.AddComponent<CityUnit>();
         unit.hitEffect = Burst(o.Transform, "Hit Effect", Palette.RivalRed, 14);
         unit.coinEffect = coins;
+        unit.coinAttractor = coins.SceneObject.AddComponent<ParticleAttractor>();
         return model;
     }
 
@@ -173,6 +176,8 @@ internal static class CityUnitTemplate
         activator.weaponManager = manager;
         if (pooled) o.AddComponent<CityUnitRecycling>();
         coins = Burst(o.Transform, "Coin Burst", CityWalletHud.CoinGold, 14);
+        coins.StartLifetime = new MinMax(2f, 2.5f);
+        coins.StartSpeed = new MinMax(1f, 2.5f);
         return model;
     }
 

@@ -11,6 +11,7 @@ public class CityUnit : Behaviour
 {
     public ParticleSystem? hitEffect;
     public ParticleSystem? coinEffect;
+    public ParticleAttractor? coinAttractor;
     public Vector2 possibleDropAmount = new(5f, 15f);
     private SceneObject? _lastAttacker;
     private CityUnitHealth? _health;
@@ -21,6 +22,7 @@ public class CityUnit : Behaviour
     protected override void Awake()
     {
         _health = GetComponent<CityUnitHealth>();
+        CoinDrop.Detach(coinEffect);
         _receiver = GetComponent<HitReceiver>();
         if (_receiver is not null) _receiver.hitReceived += OnHit;
         if (_health is not null) _health.death += OnDeath;
@@ -33,6 +35,7 @@ public class CityUnit : Behaviour
     {
         if (_receiver is not null) _receiver.hitReceived -= OnHit;
         if (_health is not null) _health.death -= OnDeath;
+        if (EngineObject.IsAlive(coinEffect)) EngineObject.Destroy(coinEffect!.SceneObject);
     }
 
     private void OnHit(int damage, SceneObject? attacker)
@@ -43,5 +46,5 @@ public class CityUnit : Behaviour
         if (EngineObject.IsAlive(hitEffect)) hitEffect!.Play();
     }
 
-    private void OnDeath() => CoinDrop.Drop(this, _lastAttacker, coinEffect, possibleDropAmount);
+    private void OnDeath() => CoinDrop.Drop(this, _lastAttacker, coinEffect, coinAttractor, possibleDropAmount);
 }

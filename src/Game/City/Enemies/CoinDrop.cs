@@ -1,9 +1,8 @@
 using Engine;
-using System.Collections;
 using System.Numerics;
 using Engine.Effects;
 using Engine.Scene;
-using Engine.Time;
+using Engine.Tweening;
 using Game.City.Wallet;
 
 namespace Game.City.Enemies;
@@ -12,24 +11,34 @@ namespace Game.City.Enemies;
 public static class CoinDrop
 {
     public const float PayDelay = 0.5f;
+    public const float FlyDelay = 0.75f;
 
-    public static void Drop(Behaviour body, SceneObject? attacker, ParticleSystem? coinEffect, Vector2 possibleDropAmount)
+    public static void Drop(Behaviour body, SceneObject? attacker, ParticleSystem? coinEffect, ParticleAttractor? coinAttractor, Vector2 possibleDropAmount)
     {
         if (attacker is null || !attacker.IsAlive()) return;
-        if (EngineObject.IsAlive(coinEffect))
+        if (EngineObject.IsAlive(coinEffect) && EngineObject.IsAlive(coinAttractor))
         {
             coinEffect!.Transform.Position = body.Transform.Position + new Vector3(0f, 1f, 0f);
+            coinAttractor!.SetTarget(null, Vector3.Zero);
             coinEffect.Play();
+            var attractor = coinAttractor;
+            Tweens.DelayedCall(FlyDelay, () =>
+            {
+                if (attacker.IsAlive() && EngineObject.IsAlive(attractor)) attractor.SetTarget(attacker.Transform, new Vector3(0f, 0.5f, 0f));
+            });
         }
         int amount = EngineRandom.Range((int)possibleDropAmount.X, (int)possibleDropAmount.Y);
-        body.StartRoutine(Pay(attacker, amount));
+        // Timed apart from the body, which may be cleared away before the coins land.
+        Tweens.DelayedCall(PayDelay, () =>
+        {
+            // The killer may be gone (a car sold, a scene left) by the time the coins arrive.
+            if (attacker.IsAlive()) attacker.GetComponentInParent<CityMoneyManager>()?.AddCoins(amount);
+        });
     }
 
-    // The killer may be gone (a car sold, a scene left) by the time the coins arrive.
-    private static IEnumerator Pay(SceneObject attacker, int amount)
+    /// <summary>Takes the coin burst off the body, so the coins still fly after the body is cleared away.</summary>
+    public static void Detach(ParticleSystem? coinEffect)
     {
-        yield return new WaitForSeconds(PayDelay);
-        if (!attacker.IsAlive()) yield break;
-        attacker.GetComponentInParent<CityMoneyManager>()?.AddCoins(amount);
+        if (EngineObject.IsAlive(coinEffect) && coinEffect!.Transform.Parent is not null) coinEffect.Transform.SetParent(null, true);
     }
 }

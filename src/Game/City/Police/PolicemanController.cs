@@ -29,6 +29,7 @@ public class PolicemanController : Behaviour
     public SceneObject[] skins = [];
     public Animator? animator;
     public ParticleSystem? coinEffect;
+    public ParticleAttractor? coinAttractor;
     public Vector2 possibleDropAmount = new(5f, 15f);
     public float awarenessRadius = 15f;
     private RoutineHandle? _calmDownRoutine;
@@ -47,6 +48,7 @@ public class PolicemanController : Behaviour
         weaponManager ??= GetComponent<WeaponManager>();
         movement ??= GetComponent<CityEnemyMovement>();
         _health = GetComponent<CityUnitHealth>();
+        CoinDrop.Detach(coinEffect);
         _initialCalmDownCheckRadius = movement?.LookRadius ?? 10f;
         _receiver = GetComponent<HitReceiver>();
         _report = GetComponent<AttackReport>();
@@ -79,6 +81,7 @@ public class PolicemanController : Behaviour
         if (_receiver is not null) _receiver.hitReceived -= OnHit;
         if (_report is not null) _report.onAttacked -= OnAttacked;
         if (_health is not null) _health.death -= OnDeath;
+        if (EngineObject.IsAlive(coinEffect)) EngineObject.Destroy(coinEffect!.SceneObject);
     }
 
     private void OnHit(int damage, SceneObject? attacker)
@@ -158,5 +161,5 @@ public class PolicemanController : Behaviour
         if (attack is not null) attack.WhatIsEnemy = mask;
     }
 
-    private void OnDeath() => CoinDrop.Drop(this, _lastAttacker, coinEffect, possibleDropAmount);
+    private void OnDeath() => CoinDrop.Drop(this, _lastAttacker, coinEffect, coinAttractor, possibleDropAmount);
 }

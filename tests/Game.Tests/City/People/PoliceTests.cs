@@ -137,6 +137,35 @@ public sealed class PoliceTests
     }
 
     [Fact]
+    public void A_fallen_gang_members_coins_burst_from_his_body_and_fly_to_his_killer_after_his_body_is_gone()
+    {
+        using var e = new CoreTestEngine();
+        var player = Attacker("Player", new Vector3(0f, 0f, 6f), wallet: true);
+        var member = CoreTestEngine.Build("Member", o =>
+        {
+            o.AddComponent<HitReceiver>();
+            var h = o.AddComponent<CityUnitHealth>();
+            h.AuthoredHealthPoints = 100f;
+            h.timeBeforeDispose = 0.2f;
+            var coins = new SceneObject("Coins", o.Transform).AddComponent<Engine.Effects.ParticleSystem>();
+            coins.PlayOnAwake = false;
+            coins.SetOneShotBurst(0.05f, 10);
+            coins.StartLifetime = new Engine.Effects.MinMax(2f, 2f);
+            coins.SimulationSpace = Engine.Effects.ParticleSpace.World;
+            var unit = o.AddComponent<CityUnit>();
+            unit.coinEffect = coins;
+            unit.coinAttractor = coins.SceneObject.AddComponent<Engine.Effects.ParticleAttractor>();
+        }).GetComponent<CityUnit>()!;
+        Assert.Null(member.coinEffect!.Transform.Parent);
+        member.GetComponent<HitReceiver>()!.Hit(100, player);
+        e.Step(20);
+        member.SceneObject.SetActive(false);
+        Assert.Null(member.coinAttractor!.Target);
+        Assert.True(e.StepUntil(() => member.coinAttractor.ArrivedCount > 0, 180));
+        Assert.Same(player.Transform, member.coinAttractor.Target);
+    }
+
+    [Fact]
     public void A_gang_member_pays_5_to_14_to_the_last_to_hit_him_and_nothing_when_a_kill_volume_finishes_him()
     {
         using var e = new CoreTestEngine();

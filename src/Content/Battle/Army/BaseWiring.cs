@@ -16,6 +16,7 @@ internal static class BaseWiring
     public static readonly Vector3 ArmySizePadAt = new(4.5f, 0f, 4f);
 
     public const float LeaderSpeed = 9f;
+    public const int LeaderAvoidancePriority = 0;
     public const int LeaderDamage = 25;
     public const int WeaponLevels = 5;
 
@@ -49,6 +50,9 @@ internal static class BaseWiring
         agent.AngularSpeed = 360f;
         agent.Acceleration = 20f;
         agent.Radius = 0.45f;
+        // Units go back to their squad positions and slots when pushed; pushed as hard as he pushes, one on his
+        // way would hold him there for good. They give way to him.
+        agent.AvoidancePriority = LeaderAvoidancePriority;
         // Close enough for the 0.25 stand on a post's point.
         agent.StoppingDistance = 0.1f;
         return agent;

@@ -7,6 +7,7 @@ using Engine.Effects;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.Ui;
+using Game.Battle;
 using Game.Hub.Shop;
 
 namespace Content.Hub.Shop;
@@ -74,7 +75,9 @@ internal static class SkinShopBuilder
         ShopUi.Caption(adBlocker.Transform, "Label", "Watching the ad...", 40f, Color.White, new Vector2(0.5f), new Vector2(600f, 80f), Vector2.Zero);
         adBlocker.SceneObject.SetActive(false);
 
-        var parts = new ShopParts(holders, prices, adBlocker.SceneObject, BuyBurst(), BuySound(screen.SceneObject));
+        // The stored squad's one owner: the hero cards that bring bots write it through this manager.
+        var squad = new SceneObject("Stored Bot Squad").AddComponent<BotCommandManager>();
+        var parts = new ShopParts(holders, prices, adBlocker.SceneObject, BuyBurst(), BuySound(screen.SceneObject), squad);
         var (close, preview) = Frame(screen.Transform);
         var texture = new RenderTexture((int)PreviewSize.X, (int)PreviewSize.Y, "Skin Preview");
         preview.Texture = texture;

@@ -37,6 +37,7 @@ internal static class CityUnitTemplate
             Body(kit, o, color, layer, projectiles, catalogue, enemies, out var coins);
             var unit = o.AddComponent<CityUnit>();
             unit.hitEffect = Burst(o.Transform, "Hit Effect", Palette.RivalRed, 10);
+            unit.damageNumbers = projectiles.Numbers;
             unit.coinEffect = coins;
             unit.coinAttractor = coins.SceneObject.AddComponent<ParticleAttractor>();
         });
@@ -50,6 +51,7 @@ internal static class CityUnitTemplate
             var police = o.AddComponent<PolicemanController>();
             police.initialLayerMask = neutral;
             police.hitParticles = Burst(o.Transform, "Hit Effect", Palette.RivalRed, 10);
+            police.damageNumbers = projectiles.Numbers;
             police.coinEffect = coins;
             police.coinAttractor = coins.SceneObject.AddComponent<ParticleAttractor>();
             police.skins = [Hat(kit, body, PoliceBlue), Hat(kit, body, Color.FromBytes(0x1C, 0x24, 0x3A))];
@@ -73,6 +75,7 @@ internal static class CityUnitTemplate
         model.LocalScale = new Vector3(1.5f);
         var unit = o.AddComponent<CityUnit>();
         unit.hitEffect = Burst(o.Transform, "Hit Effect", Palette.RivalRed, 14);
+        unit.damageNumbers = projectiles.Numbers;
         unit.coinEffect = coins;
         unit.coinAttractor = coins.SceneObject.AddComponent<ParticleAttractor>();
         return model;

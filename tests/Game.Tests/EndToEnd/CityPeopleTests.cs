@@ -113,6 +113,28 @@ public sealed class CityPeopleTests
         Assert.Empty(log.Errors);
     }
 
+    [Fact]
+    public void A_hit_on_a_gang_member_shows_its_damage_over_him_and_the_number_fades_away()
+    {
+        using var city = new InCity();
+        var hub = city.Hubs.OrderBy(h => Vector3.Distance(h.Transform.Position, city.Player.Transform.Position)).First();
+        city.Player.PlaceAt(hub.Transform.Position + new Vector3(0f, 0f, -10f));
+        city.Engine.Step();
+        var unit = FindUnits(city).First();
+        var numbers = city.Engine.Context.SceneManager.FindObjectOfType<Engine.Effects.DamageNumbers>()!;
+        Assert.Equal(0, numbers.ActiveCount);
+
+        unit.GetComponent<Game.Core.Damage.HitReceiver>()!.Hit(7, city.Player.SceneObject);
+        Assert.Equal(1, numbers.ActiveCount);
+        var shown = numbers.Popups[0];
+        Assert.Equal("7", shown.Text);
+        Assert.True(Vector3.Distance(shown.Position, unit.Transform.Position + unit.Transform.Up * 2f) < 0.01f);
+
+        // The fight goes on and raises more numbers; none outlives its fade.
+        city.Engine.Step(90);
+        Assert.All(numbers.Popups.ToArray(), p => Assert.True(p.Age < p.Lifetime));
+    }
+
     private static List<CityUnit> FindUnits(InCity city)
     {
         var units = new List<CityUnit>();

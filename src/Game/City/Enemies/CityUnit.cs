@@ -10,6 +10,7 @@ namespace Game.City.Enemies;
 public class CityUnit : Behaviour
 {
     public ParticleSystem? hitEffect;
+    public DamageNumbers? damageNumbers;
     public ParticleSystem? coinEffect;
     public ParticleAttractor? coinAttractor;
     public Vector2 possibleDropAmount = new(5f, 15f);
@@ -44,6 +45,7 @@ public class CityUnit : Behaviour
         _lastAttacker = attacker;
         _health.TakeDamage(damage);
         if (EngineObject.IsAlive(hitEffect)) hitEffect!.Play();
+        if (damageNumbers.IsAlive()) damageNumbers!.Spawn(damage, Transform.Position + Transform.Up * 2f);
     }
 
     private void OnDeath() => CoinDrop.Drop(this, _lastAttacker, coinEffect, coinAttractor, possibleDropAmount);

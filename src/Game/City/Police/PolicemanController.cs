@@ -26,6 +26,7 @@ public class PolicemanController : Behaviour
     public float calmDownCheckRadius = 10f;
     public LayerMask initialLayerMask;
     public ParticleSystem? hitParticles;
+    public DamageNumbers? damageNumbers;
     public SceneObject[] skins = [];
     public Animator? animator;
     public ParticleSystem? coinEffect;
@@ -100,6 +101,7 @@ public class PolicemanController : Behaviour
         if (movement.IsAlive()) movement!.LookRadius = calmDownCheckRadius;
         if (EngineObject.IsAlive(hitParticles)) hitParticles!.Play();
         if (animator is { HasController: true } && animator.HasParameter("GetHit")) animator.SetTrigger(GetHit);
+        if (damageNumbers.IsAlive()) damageNumbers!.Spawn(damage, Transform.Position + Transform.Up * 2f);
         StartCalmDown(attacker);
     }
 

@@ -41,7 +41,7 @@ public static class CityScene
         TrafficCars.Place(kit, CityRoads.Build(), start);
         CityCitizens.Place(kit, layout);
 
-        var projectiles = new CityProjectiles();
+        var projectiles = new CityProjectiles { Numbers = CityDamageNumbers.Build() };
         var catalogue = CityWeaponsAsset.Current.ToContainer(projectiles.ByName);
         var leader = CityPlayerTemplate.Place(kit, projectiles, catalogue, start);
         var setter = places.PlayerStart.AddComponent<PlayerPositionSetter>();
@@ -57,6 +57,7 @@ public static class CityScene
         leader.AddComponent<CityPlayerActivator>().joystick = stick;
         CityCars.Wire(kit, layout, leader, stick);
         setter.player = leader.GetComponent<CityPlayerController>();
+        CityPeople.Build(kit, layout, leader, projectiles, catalogue);
         LevelState.Place();
         leader.SetActive(true);
 

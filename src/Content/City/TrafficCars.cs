@@ -104,6 +104,7 @@ public static class TrafficCars
         var controller = car.AddComponent<CarController>();
         controller.roadCluster = cluster;
         controller.obstacleLayerMask = LayerMask.GetMask("Player", "Neutral");
+        car.AddComponent<Game.City.Wallet.CityMoneyManager>();
         CarTheftParts.Fit(kit, car);
         car.SetActive(true);
         return car;

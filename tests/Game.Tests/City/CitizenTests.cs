@@ -1,7 +1,10 @@
 using System.Numerics;
 using Content.City;
 using Engine.Scene;
+using Engine.Physics;
 using Game.City.Citizens;
+using Game.City.Police;
+using Game.City.Wallet;
 using Game.Core.Damage;
 using Game.Tests.Core;
 
@@ -9,13 +12,6 @@ namespace Game.Tests.City;
 
 public sealed class CitizenTests
 {
-    private sealed class Wallet : Behaviour, ICoinReceiver
-    {
-        public int Coins { get; private set; }
-
-        public void AddCoins(int amount) => Coins += amount;
-    }
-
     private sealed class Street : IDisposable
     {
         public Street()
@@ -26,7 +22,7 @@ public sealed class CitizenTests
             Citizen = CityCitizens.Build("Citizen", new Vector3(0f, 0.1f, 0f));
             Behaviour = Citizen.GetComponent<CitizenBehaviour>()!;
             Receiver = Citizen.GetComponent<HitReceiver>()!;
-            Attacker = CoreTestEngine.Build("Attacker", o => { o.Transform.Position = new Vector3(0f, 0f, -3f); Purse = o.AddComponent<Wallet>(); });
+            Attacker = CoreTestEngine.Build("Attacker", o => { o.Transform.Position = new Vector3(0f, 0f, -3f); Purse = o.AddComponent<CityMoneyManager>(); Purse.isBot = true; });
             Behaviour.death += () => Deaths++;
             Engine.Step(30);
         }
@@ -36,7 +32,7 @@ public sealed class CitizenTests
         public CitizenBehaviour Behaviour { get; }
         public HitReceiver Receiver { get; }
         public SceneObject Attacker { get; }
-        public Wallet Purse { get; private set; } = null!;
+        public CityMoneyManager Purse { get; private set; } = null!;
         public int Deaths { get; private set; }
 
         public void Dispose() => Engine.Dispose();
@@ -115,11 +111,11 @@ public sealed class CitizenTests
         street.Receiver.Hit(10, street.Attacker);
         street.Engine.Step(10);
         // They reach him half a second after the hit.
-        Assert.Equal(0, street.Purse.Coins);
+        Assert.Equal(0, street.Purse.CountOfCoins);
         street.Engine.Step(30);
         street.Receiver.Hit(10, street.Attacker);
         street.Engine.Step(40);
-        Assert.Equal(coins, street.Purse.Coins);
+        Assert.Equal(coins, street.Purse.CountOfCoins);
     }
 
     [Fact]
@@ -150,5 +146,34 @@ public sealed class CitizenTests
         Assert.True(farthest > 2f, $"only {farthest} m");
         Assert.True(street.Citizen.Transform.Up.Y > 0.99f);
         Assert.InRange(street.Citizen.Transform.Position.Y, -0.2f, 0.5f);
+    }
+
+    [Theory]
+    [InlineData("Player", 1)]
+    [InlineData("Car", 0)]
+    public void A_hit_is_reported_to_the_police_near_by_unless_a_car_did_it(string attackerLayer, int reports)
+    {
+        using var street = new Street();
+        int near = 0, far = 0;
+        Police(new Vector3(8f, 0f, 0f)).onAttacked += _ => near++;
+        Police(new Vector3(40f, 0f, 0f)).onAttacked += _ => far++;
+        street.Engine.Step();
+        street.Attacker.Layer = LayerMask.NameToLayer(attackerLayer);
+        street.Receiver.Hit(10, street.Attacker);
+        Assert.Equal(reports, near);
+        Assert.Equal(0, far);
+    }
+
+    private static AttackReport Police(Vector3 at)
+    {
+        AttackReport? report = null;
+        CoreTestEngine.Build("Policeman", o =>
+        {
+            o.Layer = LayerMask.NameToLayer("Police");
+            o.Transform.Position = at;
+            o.AddComponent<BoxCollider>().Size = Vector3.One;
+            report = o.AddComponent<AttackReport>();
+        });
+        return report!;
     }
 }

@@ -9,6 +9,7 @@ using Game.City.Health;
 using Game.City.Player;
 using Game.City.Traffic;
 using Game.City.Vehicles;
+using Game.City.Wallet;
 using Game.Core.Damage;
 using Game.Tests.Core;
 
@@ -16,13 +17,6 @@ namespace Game.Tests.City;
 
 public sealed class StolenCarTests
 {
-    private sealed class Wallet : Behaviour, ICoinReceiver
-    {
-        public int Coins { get; private set; }
-
-        public void AddCoins(int amount) => Coins += amount;
-    }
-
     /// <summary>The city with one traffic car parked by the leader on the open square of his base.</summary>
     private sealed class InCity : IDisposable
     {
@@ -32,7 +26,8 @@ public sealed class StolenCarTests
             Engine.Step();
             Leader = Engine.Context.SceneManager.FindObjectOfType<CityPlayerController>()!.SceneObject;
             Abductor = Leader.GetComponent<CarAbductor>()!;
-            Purse = Leader.AddComponent<Wallet>();
+            Purse = Leader.GetComponent<CityMoneyManager>()!;
+            StartCoins = Purse.CountOfCoins;
             Car = Park(Leader.Transform.Position + new Vector3(6f, 0f, 0f));
             Theft = Car.GetComponent<CarAbductionController>()!;
             Engine.Step(30);
@@ -41,7 +36,9 @@ public sealed class StolenCarTests
         public CoreTestEngine Engine { get; }
         public SceneObject Leader { get; }
         public CarAbductor Abductor { get; }
-        public Wallet Purse { get; }
+        public CityMoneyManager Purse { get; }
+        public float StartCoins { get; }
+        public float Earned => Purse.CountOfCoins - StartCoins;
         public SceneObject Car { get; }
         public CarAbductionController Theft { get; }
         public Game.Core.Damage.Health CarHealth => Car.GetComponent<Game.Core.Damage.Health>()!;
@@ -188,8 +185,8 @@ public sealed class StolenCarTests
         city.Steal();
         city.CarHealth.HealthPoints = city.CarHealth.InitialHealthPoints * share;
         city.Car.GetComponent<Rigidbody>()!.Position = sale.Transform.Position + new Vector3(0f, 0.9f, 0f);
-        Assert.True(city.Engine.StepUntil(() => city.Purse.Coins > 0, 300), "the car was never bought");
-        Assert.Equal(coins, city.Purse.Coins);
+        Assert.True(city.Engine.StepUntil(() => city.Earned > 0, 300), "the car was never bought");
+        Assert.Equal(coins, city.Earned);
         Assert.True(city.Leader.ActiveSelf);
         int frames = 0;
         city.Engine.StepUntil(() => { frames++; return !city.Car.IsAlive(); }, 600);
@@ -205,7 +202,7 @@ public sealed class StolenCarTests
         var traffic = city.Park(sale.Transform.Position);
         city.Engine.Step(60 * 4);
         Assert.True(traffic.IsAlive());
-        Assert.Equal(0, city.Purse.Coins);
+        Assert.Equal(0, city.Earned);
         Assert.True(traffic.GetComponent<Collider>()!.Enabled);
     }
 

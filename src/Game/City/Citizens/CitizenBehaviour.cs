@@ -2,7 +2,10 @@ using Engine;
 using Engine.Scene;
 using Engine.Tweening;
 using Game.City.Health;
+using Engine.Physics;
+using Game.City.Police;
 using Game.City.Steering;
+using Game.City.Wallet;
 using Game.Core;
 using Game.Core.Damage;
 
@@ -41,6 +44,7 @@ public sealed class CitizenBehaviour : Behaviour
     private bool _dying;
     private Tween? _calm;
     private HitReceiver? _receiver;
+    private readonly Collider[] _police = new Collider[16];
     private Action<int, SceneObject?>? _onHit;
 
     public bool HitOnce => _hitOnce;
@@ -73,6 +77,7 @@ public sealed class CitizenBehaviour : Behaviour
     {
         // A body on the ground takes no more hits until it is back.
         if (_dying) return;
+        SpreadAwareness(attacker);
         if (_hitOnce) Die();
         else
         {
@@ -84,6 +89,16 @@ public sealed class CitizenBehaviour : Behaviour
             _countOfDroppedCoins++;
             if (attacker is not null) DropCoin(attacker);
         }
+    }
+
+    /// <summary>Tells the police near by who attacked; police, cars and the scenery are not reported.</summary>
+    public void SpreadAwareness(SceneObject? attacker)
+    {
+        if (attacker is null || !attacker.IsAlive()) return;
+        int layer = attacker.Layer;
+        if (layer == LayerMask.NameToLayer("Police") || layer == LayerMask.NameToLayer("Default") || layer == LayerMask.NameToLayer("Car")) return;
+        int n = Physics.OverlapSphereNonAlloc(Transform.Position, awarenessRadius, _police, LayerMask.GetMask("Police"));
+        for (int i = 0; i < n; i++) _police[i].SceneObject.GetComponentInParent<AttackReport>()?.Attacked(attacker);
     }
 
     /// <summary>Runs from <paramref name="attacker"/> for a while, then wanders again.</summary>
@@ -147,7 +162,7 @@ public sealed class CitizenBehaviour : Behaviour
         // The attacker may be gone by the time the coins arrive.
         Tweens.DelayedCall(CoinDelay, () =>
         {
-            if (attacker.IsAlive() && attacker.GetComponent<ICoinReceiver>() is { } wallet) wallet.AddCoins(amount);
+            if (attacker.IsAlive() && attacker.GetComponent<CityMoneyManager>() is { } wallet) wallet.AddCoins(amount);
         }).SetTarget(SceneObject);
     }
 }

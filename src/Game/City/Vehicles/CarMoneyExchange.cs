@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Scene;
 using Engine.Tweening;
-using Game.City.Citizens;
+using Game.City.Wallet;
 using Game.Core;
 
 namespace Game.City.Vehicles;
@@ -46,8 +46,8 @@ public sealed class CarMoneyExchange : Behaviour
         }
         float share = Math.Clamp(health.HealthPoints / health.InitialHealthPoints, 0f, 1f);
         int coins = (int)Math.Clamp(maximumMoney * share, 0f, maximumMoney);
-        // The driver's wallet, reached through the car he sits in.
-        var wallet = car.GetComponentInChildren<ICoinReceiver>(true);
+        // The car's wallet shows the player's balance.
+        var wallet = car.GetComponent<CityMoneyManager>();
         theft.EjectPlayer();
         wallet?.AddCoins(coins);
         foreach (var c in car.GetComponentsInChildren<Collider>(true)) c.Enabled = false;

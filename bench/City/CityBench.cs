@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Game.City.Citizens;
 using Game.City.Traffic;
+using Game.City.Vehicles;
 
 namespace Bench.City;
 
@@ -62,7 +63,7 @@ public static class CityBench
             if (f >= warmUp) steadyBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         wall.Stop();
-        var cars = new List<VehicleAI>();
+        var cars = new List<CarAbductionController>();
         var people = new List<CitizenBehaviour>();
         host.Context.SceneManager.FindObjectsOfType(false, cars);
         host.Context.SceneManager.FindObjectsOfType(false, people);
@@ -71,6 +72,8 @@ public static class CityBench
         output.WriteLine($"  simulated seconds per wall second: {minutes * 60f / wall.Elapsed.TotalSeconds:F1}");
         output.WriteLine($"  frame time ms: median {times[frames / 2]:F4}, p99 {times[(int)(frames * 0.99)]:F4}, max {times[^1]:F4}");
         output.WriteLine($"  managed bytes per frame after the first minute: {steadyBytes / (double)(frames - warmUp):F1}");
-        output.WriteLine($"  live cars: {cars.Count}, live citizens: {people.Count}");
+        // A car the walking leader happened to steal on his way still counts; it only stops driving itself.
+        int stolen = cars.Count(c => c.IsAbducted);
+        output.WriteLine($"  live cars: {cars.Count} ({stolen} stolen by the leader on his walk), live citizens: {people.Count}");
     }
 }

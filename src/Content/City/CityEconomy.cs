@@ -1,0 +1,18 @@
+using Engine.Scene;
+using Game.City.Economy;
+using Game.City.Weapons;
+using Game.Hub.Experience;
+
+namespace Content.City;
+
+/// <summary>The city's shops: the experience level that gates them, the leader's coin wallet and the weapon store.</summary>
+internal static class CityEconomy
+{
+    public static void Build(CityLayout layout, SceneObject leader, WeaponDataContainer catalogue)
+    {
+        var levels = new SceneObject("Player Level").AddComponent<PlayerLevelManager>();
+        levels.levelCalculator = Content.Hub.LevelCurveAsset.Current.ToCalculator();
+        var wallet = leader.AddComponent<StoredCoinWallet>();
+        CityWeaponStore.Build(layout, leader, wallet, catalogue);
+    }
+}

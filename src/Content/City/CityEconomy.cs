@@ -5,7 +5,7 @@ using Game.Hub.Experience;
 
 namespace Content.City;
 
-/// <summary>The city's shops: the experience level that gates them, the leader's coin wallet and the weapon store.</summary>
+/// <summary>The city's shops: the experience level that gates them, the leader's coin wallet, the weapon store and the base's upgrades.</summary>
 internal static class CityEconomy
 {
     public static void Build(CityLayout layout, SceneObject leader, WeaponDataContainer catalogue)
@@ -14,5 +14,6 @@ internal static class CityEconomy
         levels.levelCalculator = Content.Hub.LevelCurveAsset.Current.ToCalculator();
         var wallet = leader.AddComponent<StoredCoinWallet>();
         CityWeaponStore.Build(layout, leader, wallet, catalogue);
+        CityBaseUpgradeScreen.Build(layout, leader, wallet);
     }
 }

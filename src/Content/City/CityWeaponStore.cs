@@ -89,11 +89,9 @@ public static class CityWeaponStore
         picture.RaycastTarget = false;
         tile.weaponImage = Icon("Picture", picture.Transform, UiIcon.Bullet, new Vector2(80f, 80f), Vector2.Zero, UiKit.Ink);
 
-        Caption(t, "Damage", 30f);
-        tile.weaponDamage = Value(t, "Damage Value", 30f);
+        tile.weaponDamage = Value(t, "Damage", 30f);
         tile.weaponUpgradeDamage = Gain(t, "Damage Gain", 30f);
-        Caption(t, "Range", -5f);
-        tile.weaponRange = Value(t, "Range Value", -5f);
+        tile.weaponRange = Value(t, "Range", -5f);
         tile.weaponUpgradeRange = Gain(t, "Range Gain", -5f);
 
         tile.weaponPrice = Price(t, "Price", -45f);
@@ -116,14 +114,16 @@ public static class CityWeaponStore
         return tile;
     }
 
-    private static void Caption(Transform t, string caption, float y) =>
-        UiKit.Label(caption, t, caption, new Vector2(90f, 30f), new Vector2(-50f, y), 20f, UiKit.Muted, TextAnchor.MiddleLeft);
-
-    private static Text Value(Transform t, string name, float y) =>
-        UiKit.Label(name, t, "", new Vector2(60f, 30f), new Vector2(30f, y), 24f, UiKit.Ink, TextAnchor.MiddleRight, bold: true);
+    // A stat's value with its caption beside it, so the caption hides with the value on a locked tile.
+    private static Text Value(Transform t, string caption, float y)
+    {
+        var value = UiKit.Label(caption + " Value", t, "", new Vector2(60f, 30f), new Vector2(18f, y), 24f, UiKit.Ink, TextAnchor.MiddleRight, bold: true);
+        UiKit.Label("Caption", value.Transform, caption, new Vector2(90f, 30f), new Vector2(-80f, 0f), 20f, UiKit.Muted, TextAnchor.MiddleLeft);
+        return value;
+    }
 
     private static Text Gain(Transform t, string name, float y) =>
-        UiKit.Label(name, t, "", new Vector2(50f, 30f), new Vector2(83f, y), 20f, UiKit.Go, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Label(name, t, "", new Vector2(56f, 30f), new Vector2(80f, y), 20f, UiKit.Go, TextAnchor.MiddleLeft, bold: true);
 
     private static Text Price(Transform t, string name, float y)
     {

@@ -14,61 +14,6 @@ namespace Game.Tests.City.Economy;
 
 public sealed class WeaponStoreTests
 {
-    // The catalogue of the city: 0 Pistol (level 0), 1 Shotgun (2), 2 Rail Rifle (4), 3 Bat (1), 4 Grenades (5).
-    private sealed class City : IDisposable
-    {
-        public readonly CoreTestEngine Engine = new([new SceneDefinition("Empty", "Scenes/Test/Empty", static () => { }), CityScene.Definition]);
-        public WeaponStoreManager Store = null!;
-        public WeaponManager Leader = null!;
-        public StoredCoinWallet Wallet = null!;
-        public readonly List<int> Bought = new();
-        public readonly List<WeaponData?> Armed = new();
-
-        public City(int level = 1, float coins = 0f, Action? before = null)
-        {
-            // The stored progress is in place before the city loads, as on a real start.
-            ScoreAmountService.AddScore(ScoreFor(level) - ScoreAmountService.TotalScore);
-            Preferences.SetFloat(StoredCoinWallet.CoinsKey, coins);
-            before?.Invoke();
-            Engine.Context.SceneManager.LoadScene(1);
-            Engine.Step(2);
-            Store = Engine.Context.SceneManager.FindObjectOfType<WeaponStoreManager>()!;
-            Leader = Store.weaponManager!;
-            Wallet = Leader.GetComponent<StoredCoinWallet>()!;
-            Store.weaponBought += Bought.Add;
-            Leader.onWeaponChanged += Armed.Add;
-            Assert.Equal(level, Store.CurrentLevel);
-        }
-
-        public WeaponMenuItem Tile(string weapon) => Store.weaponMenuItems.Single(t => t.Weapon?.Name == weapon);
-
-        public WeaponData Weapon(string name) => Store.weaponDataContainer!.weaponData.Single(w => w.Name == name);
-
-        public void Open()
-        {
-            Store.OnShowWeaponStore();
-            Store.AnimateIn();
-            Engine.Step(90);
-            Assert.True(Store.IsShown);
-        }
-
-        public void Click(Button button)
-        {
-            Assert.True(button.SceneObject.ActiveInHierarchy, $"{button.Name} is hidden");
-            var at = button.RectTransform.ScreenRect.Center;
-            Engine.Input.MoveMouse(at);
-            Engine.Step();
-            Engine.Input.SetButton(0, true);
-            Engine.Step();
-            Engine.Input.SetButton(0, false);
-            Engine.Step();
-        }
-
-        public void Dispose() => Engine.Dispose();
-    }
-
-    private static int ScoreFor(int level) => global::Content.Hub.LevelCurveAsset.Current.ToCalculator().GetLevelCost(level);
-
     private static bool Shown(Component? c) => c is not null && c.SceneObject.ActiveInHierarchy;
 
     private static bool Shown(SceneObject? o) => o is not null && o.ActiveInHierarchy;
@@ -76,7 +21,7 @@ public sealed class WeaponStoreTests
     [Fact]
     public void A_weapon_above_the_players_level_shows_its_level_and_name_and_sells_nothing()
     {
-        using var city = new City(level: 4, coins: 5000f);
+        using var city = new EconomyCity(level: 4, coins: 5000f);
         city.Open();
         var tile = city.Tile("Grenades");
         Assert.Equal("Level 5", tile.lockedLevelText!.Value);
@@ -94,7 +39,7 @@ public sealed class WeaponStoreTests
     [Fact]
     public void Buying_by_tap_pays_the_first_price_stores_the_weapon_equips_it_and_reports_it()
     {
-        using var city = new City(level: 2, coins: 350f);
+        using var city = new EconomyCity(level: 2, coins: 350f);
         city.Open();
         var tile = city.Tile("Shotgun");
         Assert.False(Shown(tile.lockedPanel));
@@ -128,7 +73,7 @@ public sealed class WeaponStoreTests
     [InlineData(0f)]
     public void Too_few_coins_buy_nothing(float coins)
     {
-        using var city = new City(level: 2, coins: coins);
+        using var city = new EconomyCity(level: 2, coins: coins);
         city.Open();
         city.Click(city.Tile("Shotgun").buyButton!);
         Assert.False(city.Weapon("Shotgun").IsBought());
@@ -140,7 +85,7 @@ public sealed class WeaponStoreTests
     [Fact]
     public void An_upgrade_of_the_carried_weapon_arms_its_new_level_at_once()
     {
-        using var city = new City(level: 2, coins: 2000f, before: () =>
+        using var city = new EconomyCity(level: 2, coins: 2000f, before: () =>
         {
             Preferences.SetInt("WeaponBought_1", 1);
             Preferences.SetInt(WeaponData.CurrentWeaponIdKey, 1);
@@ -178,7 +123,7 @@ public sealed class WeaponStoreTests
     [Fact]
     public void Upgrading_a_weapon_in_the_bag_leaves_the_carried_one_and_equip_switches_to_it()
     {
-        using var city = new City(level: 2, coins: 2000f, before: () =>
+        using var city = new EconomyCity(level: 2, coins: 2000f, before: () =>
         {
             Preferences.SetInt("WeaponBought_0", 1);
             Preferences.SetInt("WeaponBought_1", 1);
@@ -205,7 +150,7 @@ public sealed class WeaponStoreTests
     [Fact]
     public void Opening_sorts_bought_weapons_first_and_the_carried_one_after_the_others()
     {
-        using var city = new City(level: 5, before: () =>
+        using var city = new EconomyCity(level: 5, before: () =>
         {
             Preferences.SetInt("WeaponBought_0", 1);
             Preferences.SetInt("WeaponBought_3", 1);
@@ -219,7 +164,7 @@ public sealed class WeaponStoreTests
     [Fact]
     public void Walking_in_opens_the_screen_and_closing_at_once_leaves_it_down_and_deaf()
     {
-        using var city = new City();
+        using var city = new EconomyCity();
         var screen = RectTransform.Of(city.Store.canvasGroup!.SceneObject);
         Assert.False(city.Store.IsShown);
         Assert.Equal(city.Store.downPosition, screen.AnchoredPosition);
@@ -240,7 +185,7 @@ public sealed class WeaponStoreTests
         Assert.Equal(city.Store.downPosition, screen.AnchoredPosition);
     }
 
-    private static Button Close(City city)
+    private static Button Close(EconomyCity city)
     {
         var buttons = new List<Button>();
         city.Engine.Context.SceneManager.FindObjectsOfType(false, buttons);

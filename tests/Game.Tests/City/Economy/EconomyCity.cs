@@ -1,0 +1,87 @@
+using Content.City;
+using Engine.Persistence;
+using Engine.Scene;
+using Engine.Ui;
+using Game.City.Economy;
+using Game.City.Store;
+using Game.City.Upgrades;
+using Game.City.Weapons;
+using Game.Hub.Experience;
+using Game.Tests.Core;
+
+namespace Game.Tests.City.Economy;
+
+/// <summary>
+/// The real city, loaded after the stored progress is set (as on a start), with its shops at hand and
+/// taps given by scripted pointer input. Its catalogue: 0 Pistol (level 0), 1 Shotgun (2), 2 Rail Rifle (4),
+/// 3 Bat (1), 4 Grenades (5).
+/// </summary>
+internal sealed class EconomyCity : IDisposable
+{
+    public readonly CoreTestEngine Engine = new([new SceneDefinition("Empty", "Scenes/Test/Empty", static () => { }), CityScene.Definition]);
+    public WeaponStoreManager Store = null!;
+    public BaseUpgradesManager Upgrades = null!;
+    public WeaponManager Leader = null!;
+    public StoredCoinWallet Wallet = null!;
+    public readonly List<int> Bought = new();
+    public readonly List<WeaponData?> Armed = new();
+
+    public EconomyCity(int level = 1, float coins = 0f, Action? before = null)
+    {
+        SetLevel(level);
+        Preferences.SetFloat(StoredCoinWallet.CoinsKey, coins);
+        before?.Invoke();
+        Load();
+        Assert.Equal(level, Store.CurrentLevel);
+    }
+
+    /// <summary>Leaves the city and comes back: every component wakes and starts afresh from the store.</summary>
+    public void Load()
+    {
+        Engine.Context.SceneManager.LoadScene(1);
+        Engine.Step(2);
+        Store = Engine.Context.SceneManager.FindObjectOfType<WeaponStoreManager>()!;
+        Upgrades = Engine.Context.SceneManager.FindObjectOfType<BaseUpgradesManager>()!;
+        Leader = Store.weaponManager!;
+        Wallet = Leader.GetComponent<StoredCoinWallet>()!;
+        Store.weaponBought += Bought.Add;
+        Leader.onWeaponChanged += Armed.Add;
+    }
+
+    public static void SetLevel(int level) => ScoreAmountService.AddScore(ScoreFor(level) - ScoreAmountService.TotalScore);
+
+    public static int ScoreFor(int level) => global::Content.Hub.LevelCurveAsset.Current.ToCalculator().GetLevelCost(level);
+
+    public WeaponMenuItem Tile(string weapon) => Store.weaponMenuItems.Single(t => t.Weapon?.Name == weapon);
+
+    public WeaponData Weapon(string name) => Store.weaponDataContainer!.weaponData.Single(w => w.Name == name);
+
+    public void Open()
+    {
+        Store.OnShowWeaponStore();
+        Store.AnimateIn();
+        Engine.Step(90);
+        Assert.True(Store.IsShown);
+    }
+
+    public void OpenUpgrades()
+    {
+        Upgrades.AnimateIn();
+        Engine.Step(90);
+        Assert.True(Upgrades.IsShown);
+    }
+
+    public void Click(Button button)
+    {
+        Assert.True(button.SceneObject.ActiveInHierarchy, $"{button.Name} is hidden");
+        var at = button.RectTransform.ScreenRect.Center;
+        Engine.Input.MoveMouse(at);
+        Engine.Step();
+        Engine.Input.SetButton(0, true);
+        Engine.Step();
+        Engine.Input.SetButton(0, false);
+        Engine.Step();
+    }
+
+    public void Dispose() => Engine.Dispose();
+}

@@ -82,9 +82,9 @@ public static class CityBaseUpgradeScreen
         var locked = UiKit.Panel("Locked", t, TileSize, Vector2.Zero, new Color(0.1f, 0.12f, 0.18f, 0.62f), 22f);
         locked.RaycastTarget = false;
         tile.lockedPanel = locked.SceneObject;
-        var note = UiKit.Rect("Locked Level", t, new Vector2(240f, 150f), new Vector2(0f, -75f));
-        Icon("Lock", note.Transform, UiIcon.Lock, new Vector2(60f, 60f), new Vector2(0f, 35f), UiKit.Paper);
-        tile.lockedLevelText = UiKit.Label("Level", note.Transform, "", new Vector2(240f, 44f), new Vector2(0f, -25f), 32f, UiKit.Paper, bold: true);
+        var note = UiKit.Rect("Locked Level", t, new Vector2(240f, 150f), new Vector2(0f, -95f));
+        Icon("Lock", note.Transform, UiIcon.Lock, new Vector2(56f, 56f), new Vector2(0f, 45f), UiKit.Paper);
+        tile.lockedLevelText = UiKit.Label("Level", note.Transform, "", new Vector2(240f, 50f), new Vector2(0f, -40f), 36f, UiKit.Paper, bold: true);
         tile.lockedLevelContainer = note.SceneObject;
         return tile;
     }

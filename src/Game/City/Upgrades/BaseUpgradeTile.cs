@@ -54,6 +54,8 @@ public class BaseUpgradeTile : Behaviour
         SetText(lockedLevelText, "Level " + NumberText.Whole(level));
         Show(lockedLevelContainer, true);
         Show(maxLevelContainer, false);
+        // The level note stands where the button was.
+        Show(button, false);
     }
 
     /// <summary>A negative <paramref name="nextAmount"/> means the track is at its top.</summary>
@@ -64,6 +66,7 @@ public class BaseUpgradeTile : Behaviour
         Show(lockedPanel, false);
         Show(lockedLevelContainer, false);
         SetText(currentValue, Format(currentAmount));
+        Show(button, true);
         bool more = nextAmount >= 0f;
         Show(upgradePrice, more);
         Show(upgradeValue, more);

@@ -43,8 +43,9 @@ public sealed class BaseUpgradesTests
         Assert.Equal("250", tile.currentValue.Value);
         Assert.False(Shown(tile.upgradePrice));
 
-        // A tap on the locked tile buys nothing.
-        city.Click(tile.button!);
+        // The locked tile hides its button, and a tap that still reaches it buys nothing.
+        Assert.False(Shown(tile.button));
+        tile.OnButtonClick();
         Assert.Equal(1, Preferences.GetInt(BaseUpgrades.HealthKey, 0));
         Assert.Equal(10f, city.Wallet.CountOfCoins);
     }

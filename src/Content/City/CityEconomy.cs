@@ -1,3 +1,4 @@
+using Content.Scenes;
 using Engine.Scene;
 using Game.City.Economy;
 using Game.City.Weapons;
@@ -5,11 +6,12 @@ using Game.Hub.Experience;
 
 namespace Content.City;
 
-/// <summary>The city's shops: the experience level that gates them, the leader's coin wallet, the weapon store and the base's upgrades.</summary>
+/// <summary>The city's money: the gang stores to take and their earnings, the experience level that gates the shops, the leader's coin wallet, the weapon store and the base's upgrades.</summary>
 internal static class CityEconomy
 {
-    public static void Build(CityLayout layout, SceneObject leader, WeaponDataContainer catalogue)
+    public static void Build(SceneKit kit, CityLayout layout, SceneObject leader, WeaponDataContainer catalogue)
     {
+        CityConquests.Build(kit, layout);
         var levels = new SceneObject("Player Level").AddComponent<PlayerLevelManager>();
         levels.levelCalculator = Content.Hub.LevelCurveAsset.Current.ToCalculator();
         var wallet = leader.AddComponent<StoredCoinWallet>();

@@ -55,7 +55,7 @@ public static class CityScene
         leader.AddComponent<CityPlayerActivator>().joystick = stick;
         setter.player = leader.GetComponent<CityPlayerController>();
         LevelState.Place();
-        CityEconomy.Build(layout, leader, catalogue);
+        CityEconomy.Build(kit, layout, leader, catalogue);
         leader.SetActive(true);
 
         var follow = camera.SceneObject.AddComponent<CameraFollowing>();

@@ -1,6 +1,7 @@
 using Content.City;
 using Engine.Persistence;
 using Engine.Scene;
+using Engine.Time;
 using Engine.Ui;
 using Game.City.Economy;
 using Game.City.Store;
@@ -25,9 +26,11 @@ internal sealed class EconomyCity : IDisposable
     public StoredCoinWallet Wallet = null!;
     public readonly List<int> Bought = new();
     public readonly List<WeaponData?> Armed = new();
+    public readonly ManualClock Clock = new(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
 
     public EconomyCity(int level = 1, float coins = 0f, Action? before = null)
     {
+        Engine.Context.Clock = Clock;
         SetLevel(level);
         Preferences.SetFloat(StoredCoinWallet.CoinsKey, coins);
         before?.Invoke();
@@ -62,6 +65,17 @@ internal sealed class EconomyCity : IDisposable
         Store.AnimateIn();
         Engine.Step(90);
         Assert.True(Store.IsShown);
+    }
+
+    /// <summary>Steps frames with the wall clock moving along at the frame rate.</summary>
+    public void Play(float seconds)
+    {
+        int frames = (int)MathF.Round(seconds * 60f);
+        for (int i = 0; i < frames; i++)
+        {
+            Clock.Advance(TimeSpan.FromSeconds(1.0 / 60.0));
+            Engine.Step();
+        }
     }
 
     public void OpenUpgrades()

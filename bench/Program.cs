@@ -1,16 +1,23 @@
 using Bench.Engine;
 
 // Headless benchmark scenarios. Usage: dotnet run --project bench -c Release [scenario...]
-// Scenarios: behaviours, navigation, physics, battle (default: all).
+// Scenarios: behaviours, navigation, physics, battle, battle-doubled, window (default: all but the last two).
 var scenarios = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIgnoreCase)
 {
     ["behaviours"] = w => BehaviourBench.Run(w),
     ["navigation"] = w => Bench.Navigation.NavigationBench.Run(w),
     ["physics"] = w => Bench.Physics.PhysicsBench.Run(w),
-    ["battle"] = w => Bench.Battle.BattleBench.Run(w),
+    ["battle-doubled"] = w => Bench.Battle.BattleBench.RunDoubled(w),
+    ["window"] = w => Bench.Window.WindowBench.Run(w),
+    ["battle"] = w =>
+    {
+        Bench.Battle.BattleBench.Run(w);
+        Bench.Common.PinnedRun.Run(w, "battle");
+    },
 };
 
-var chosen = args.Length == 0 ? scenarios.Keys.ToArray() : args;
+// The window needs Xvfb and the built program, and the doubled battle already runs inside "battle".
+var chosen = args.Length == 0 ? scenarios.Keys.Where(k => k is not ("battle-doubled" or "window")).ToArray() : args;
 foreach (var name in chosen)
 {
     // "battle-trace[=SEED[,SCENE]]": a line on every gang each 15 simulated seconds, up to 15 minutes.

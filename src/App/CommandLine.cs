@@ -16,6 +16,9 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public bool Debug { get; init; }
     public int? Seed { get; init; }
+
+    /// <summary>Multisampling samples in the window: 0 (off, the default) or 4.</summary>
+    public int Msaa { get; init; }
     public bool Help { get; init; }
 }
 
@@ -52,6 +55,7 @@ public static class CommandLine
           --autoplay          let the computer play: from boot it walks the campaign state by state
           --debug             enable debug keys and more logging
           --seed N            seed the random number generator
+          --msaa 0|4          smooth edges with 4x multisampling (window; default 0, off)
           --help              show this help
         """;
 
@@ -80,7 +84,7 @@ public static class CommandLine
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--debug": o = o with { Debug = true }; break;
                 case "--help": o = o with { Help = true }; break;
-                case "--data-dir" or "--frames" or "--seconds" or "--screenshot" or "--scene" or "--seed":
+                case "--data-dir" or "--frames" or "--seconds" or "--screenshot" or "--scene" or "--seed" or "--msaa":
                 {
                     var value = inlineValue;
                     if (value is null)
@@ -153,6 +157,9 @@ public static class CommandLine
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                     return (o, $"--seed needs a whole number (got \"{value}\")");
                 return (o with { Seed = seed }, null);
+            case "--msaa":
+                if (value is not ("0" or "4")) return (o, $"--msaa needs 0 or 4 (got \"{value}\")");
+                return (o with { Msaa = value == "4" ? 4 : 0 }, null);
             default:
                 return (o, $"unknown option \"{flag}\"");
         }

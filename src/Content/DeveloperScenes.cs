@@ -18,6 +18,7 @@ public static class DeveloperScenes
         new("Sample Pool", SamplePoolScene.Path, SamplePoolScene.Build),
         Levels.BattleLevelScene.Definition,
         Battle.BattleBaseLevel.Definition(),
+        LargestArmiesScene.Definition,
         Battle.Defences.PurchaseShowcase.Definition,
     ];
 }

@@ -19,6 +19,7 @@ public static class BackendSystems
     public static WindowBackend Register(EngineContext ctx)
     {
         var backend = new WindowBackend(ctx);
+        ctx.Rendering.IsDrawn = true;
         backend.Add(FramePhase.Render, new FrameBegin(ctx), FrameBeginOrder);
         backend.Add(FramePhase.Render, new OffscreenPass(ctx), OffscreenPass.Order);
         backend.Add(FramePhase.Render, new SceneRenderer(ctx), SceneOrder);
@@ -66,5 +67,6 @@ public sealed class WindowBackend : IDisposable
             (_systems[i] as IDisposable)?.Dispose();
         }
         _systems.Clear();
+        _ctx.Rendering.IsDrawn = false;
     }
 }

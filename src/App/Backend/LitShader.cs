@@ -6,10 +6,27 @@ namespace App.Backend;
 
 /// <summary>
 /// Our lit surface shader: ambient fill plus one directional light, Lambert per pixel, plus emission.
-/// Falls back to Raylib's unlit default when the GPU will not compile it.
+/// The instanced form takes each copy's placement from a per-instance attribute, so many copies of one
+/// mesh and material go in one draw. Falls back to Raylib's unlit default when the GPU will not compile it.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    private const string InstancedVertexSource =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        void main()
+        {
+            // Limbs are scaled boxes: normals need the inverse transpose, not the placement itself.
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string VertexSource =
         """
         #version 330
@@ -52,12 +69,15 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _emission = -1;
     private bool _disposed;
 
-    public LitShader()
+    public LitShader(bool instanced = false)
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsInstanced = instanced;
+        var shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         if (shader.Id == 0 || !Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            Log.Warning("The lit shader did not compile on this GPU; shapes will be drawn unlit");
+            Log.Warning(instanced
+                ? "The instanced lit shader did not compile on this GPU; copies of a shape will be drawn one by one"
+                : "The lit shader did not compile on this GPU; shapes will be drawn unlit");
             Material = Raylib.LoadMaterialDefault();
             return;
         }
@@ -69,7 +89,7 @@ internal sealed unsafe class LitShader : IDisposable
         shader.Locs[(int)ShaderLocationIndex.VertexColor] = -1;
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = -1;
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced ? Raylib.GetShaderLocationAttrib(shader, "instanceTransform") : -1;
         shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(shader, "colDiffuse");
         _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
@@ -82,6 +102,8 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public bool IsLit { get; }
+
+    public bool IsInstanced { get; }
 
     /// <summary>The Raylib material meshes are drawn with; its diffuse colour is set per draw.</summary>
     public Material Material { get; }

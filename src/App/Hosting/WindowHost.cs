@@ -118,8 +118,11 @@ public sealed class WindowHost
             return false;
         }
         Raylib.SetTraceLogLevel(settings.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        // Multisampling is a wish, not a demand: without it the window opens with hard edges.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        // Multisampling is a wish, not a demand, and off unless asked: on software GL (Mesa under Xvfb) 4x
+        // costs about a fifth of the frame rate with the largest armies on screen.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
+        if (settings.Msaa >= 4) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         using (probe) Raylib.InitWindow(WindowRunSettings.Width, WindowRunSettings.Height, "Streetcrown");
         if (!Raylib.IsWindowReady())
         {

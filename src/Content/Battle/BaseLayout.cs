@@ -35,6 +35,11 @@ public sealed class BaseLayout : Component
     public PlayerBikeHubManager BikeHub = null!;
     public SceneObject Helipad = null!;
 
+    /// <summary>The reforging machine, its gun stack and the exchanger with its store.</summary>
+    public Reforge.ReforgeParts Reforge = null!;
+
+    public HelicopterActivator Helicopter = null!;
+
     /// <summary>
     /// The seven lockable utilities in the stored flags' order: rocket launcher, unit level (pub), reforger,
     /// exchanger, garage, bike station, helicopter.
@@ -64,5 +69,11 @@ public sealed class BaseLayout : Component
         BikePad.isPlayer = player;
         HelicopterPad.isPlayer = player;
         Donator.leadersMoneyManager = wallet;
+        Reforge.Machine._moneyManager = wallet;
+        Reforge.Machine.isPlayer = player;
+        Reforge.Animator._moneyManager = wallet;
+        Reforge.Exchanger._moneyManager = wallet;
+        Reforge.Store._moneyManager = wallet;
+        Battle.Helicopter.HelicopterBuilder.Wire(Helicopter, wallet, Team.teamID);
     }
 }

@@ -83,6 +83,7 @@ internal static class BaseTemplate
         });
 
         layout.Exchanger = buildings.Exchanger(t, new Vector3(11f, 0f, -12f));
+        layout.Reforge = Reforge.ReforgeBuilder.Build(kit, house.Transform, layout.Exchanger, layout.ReforgeUpgradePad, loot.Banknote);
 
         var bikes = Anchor(t, "Bike Station", new Vector3(5f, 0f, -13.5f));
         buildings.BikeRack(bikes, new Vector3(1.5f, 0f, 0f));
@@ -95,6 +96,7 @@ internal static class BaseTemplate
         var helicopter = Anchor(heli, "Helicopter", Vector3.Zero, playerLayer);
         layout.Helipad = heli.SceneObject;
         layout.HelicopterPad = pads.Unlock(heli, "Helicopter Pad", new Vector3(-4f, 0f, 0f));
+        layout.Helicopter = Helicopter.HelicopterBuilder.Build(kit, heli, helicopter.SceneObject, layout.HelicopterPad, teamMaterials);
 
         var wallet = new SceneObject("Base Wallet", t);
         wallet.Transform.LocalPosition = new Vector3(0f, 0f, -3f);
@@ -116,6 +118,7 @@ internal static class BaseTemplate
         team.towerUnit = tower;
         team.minomet = launcher;
         team.helicopter = helicopter.SceneObject;
+        team.reforgedWeaponsChanger = layout.Reforge.Stack;
         team.BuildingColorizings = root.GetComponentsInChildren<BuildingColorizing>(true);
         layout.Team = team;
         SetPileTeam(layout, loot, 0);

@@ -97,6 +97,7 @@ public static class BattleBaseLevel
         BattleMap.CentreMoney(loot, teams);
         LevelBanks.Build(kit, loot, player.TeamMaterials, teams.Count);
         SniperPosts.Build(kit, player.TeamMaterials);
+        Offers.OfferContent.Build(kit, player);
     }
 
     private static BaseLayout PlaceBase(Template baseTemplate, Template rivalLeader, SceneKit kit, BattleLoot loot,

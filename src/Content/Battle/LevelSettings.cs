@@ -8,6 +8,9 @@ public sealed record LevelSettings(int RedTeams = 1, int GreenTeams = 1, int Yel
 {
     public static LevelSettings Default { get; } = new();
 
+    /// <summary>Every barracks' squad positions, starting units and rank sizes times this (the bench's doubled armies).</summary>
+    public int ArmyScale { get; init; } = 1;
+
     /// <summary>The level teaches its first steps (the campaign's first state).</summary>
     public bool WithHints { get; init; }
 

@@ -9,7 +9,8 @@ namespace Engine.Animation;
 /// arms to aim, kicks on shots, flinches on hits and lays the body down on death. Parameters fill in
 /// where no state says: running (bool or speed) gives a run cycle, combat raises the arms.
 /// Bones are found by name under the object ("Model", "Body", "Head", "LeftArm", ...) unless set;
-/// the rig writes them in LateUpdate and leaves them alone while its animator is disabled.
+/// the rig writes them in LateUpdate and leaves them alone while its animator is disabled, and while
+/// nobody draws the world (headless), since only the picture reads a pose.
 /// </summary>
 public sealed class BodyRig : Behaviour
 {
@@ -82,6 +83,7 @@ public sealed class BodyRig : Behaviour
     {
         var animator = Animator;
         if (animator is null || !animator.IsActiveAndEnabled || !animator.HasController) return;
+        if (!SceneObject.Context.Rendering.IsDrawn) return;
         float dt = SceneObject.Context.Time.DeltaTime;
         CheckParameters(animator);
         Array.Clear(_targetAngles);

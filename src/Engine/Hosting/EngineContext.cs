@@ -77,6 +77,9 @@ public sealed partial class EngineContext : IDisposable
     public int LiveBehaviourCount => Lifecycle.LiveBehaviourCount;
     public int RunningRoutineCount => Routines.Count;
 
+    /// <summary>Objects created or activated since the engine began; the bench tells spawning frames by it.</summary>
+    public int SpawnCount => Lifecycle.Spawns;
+
     public void MakeCurrent() => _current = this;
 
     /// <summary>Adds a system to a point of the frame; lower order runs first.</summary>
@@ -103,7 +106,11 @@ public sealed partial class EngineContext : IDisposable
         SceneManager.ActivatePending();
     }
 
-    /// <summary>One frame, in the documented order. <paramref name="realDelta"/> is the real seconds since the last frame.</summary>
+    /// <summary>
+    /// One frame, in the documented order (docs/engine.md: the phases, when each callback runs, what may be
+    /// called when, destruction, and the zero-allocation rule). <paramref name="realDelta"/> is the real
+    /// seconds since the last frame.
+    /// </summary>
     public void Frame(float realDelta)
     {
         MakeCurrent();

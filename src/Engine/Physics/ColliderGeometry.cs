@@ -115,6 +115,59 @@ internal struct ColliderGeometry
         }
     }
 
+    /// <summary>Whether two spheres or capsules touch: their core segments lie within the sum of the radii.</summary>
+    public static bool RoundOverlap(in ColliderGeometry a, in ColliderGeometry b)
+    {
+        var axisA = a.Axis * a.HalfLength;
+        var axisB = b.Axis * b.HalfLength;
+        float r = a.Radius + b.Radius;
+        return SegmentDistanceSquared(a.Center - axisA, a.Center + axisA, b.Center - axisB, b.Center + axisB) <= r * r;
+    }
+
+    /// <summary>Squared distance between segments p1-q1 and p2-q2 (either may be a point).</summary>
+    public static float SegmentDistanceSquared(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2)
+    {
+        var d1 = q1 - p1;
+        var d2 = q2 - p2;
+        var r = p1 - p2;
+        float a = Vector3.Dot(d1, d1), e = Vector3.Dot(d2, d2), f = Vector3.Dot(d2, r);
+        float s, t;
+        const float Tiny = 1e-12f;
+        if (a <= Tiny && e <= Tiny) return r.LengthSquared();
+        if (a <= Tiny)
+        {
+            s = 0f;
+            t = Math.Clamp(f / e, 0f, 1f);
+        }
+        else
+        {
+            float c = Vector3.Dot(d1, r);
+            if (e <= Tiny)
+            {
+                t = 0f;
+                s = Math.Clamp(-c / a, 0f, 1f);
+            }
+            else
+            {
+                float b = Vector3.Dot(d1, d2);
+                float denom = a * e - b * b;
+                s = denom > Tiny ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : 0f;
+                t = (b * s + f) / e;
+                if (t < 0f)
+                {
+                    t = 0f;
+                    s = Math.Clamp(-c / a, 0f, 1f);
+                }
+                else if (t > 1f)
+                {
+                    t = 1f;
+                    s = Math.Clamp((b - c) / a, 0f, 1f);
+                }
+            }
+        }
+        return (p1 + d1 * s - (p2 + d2 * t)).LengthSquared();
+    }
+
     public static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)
     {
         var ab = b - a;

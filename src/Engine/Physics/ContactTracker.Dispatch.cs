@@ -57,7 +57,9 @@ internal sealed partial class ContactTracker
             switch (e.Kind)
             {
                 case EventKind.TriggerEnter: Guard.Run(b, other, "OnTriggerEnter", static (x, o) => x.CallOnTriggerEnter(o)); break;
-                case EventKind.TriggerStay: Guard.Run(b, other, "OnTriggerStay", static (x, o) => x.CallOnTriggerStay(o)); break;
+                case EventKind.TriggerStay:
+                    if ((b.Hooks & BehaviourHooks.TriggerStay) == 0) break;
+                    Guard.Run(b, other, "OnTriggerStay", static (x, o) => x.CallOnTriggerStay(o)); break;
                 case EventKind.TriggerExit: Guard.Run(b, other, "OnTriggerExit", static (x, o) => x.CallOnTriggerExit(o)); break;
                 case EventKind.CollisionEnter:
                     if (!Listens(b)) break;

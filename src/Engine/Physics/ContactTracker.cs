@@ -10,8 +10,10 @@ namespace Engine.Physics;
 /// raises enter, stay and exit callbacks. Triggers never reach the solver (the broad-phase filter drops
 /// them); their overlaps come from our own pass: each trigger queries the tree with its bounds and tests
 /// the candidates exactly. A pair counts when at least one side moves with a body or is a character
-/// controller, as static scenery never triggers. Colliders that left (deactivated, disabled, destroyed)
-/// are simply missing from the new set, so they exit on the next step.
+/// controller, as static scenery never triggers. Two moving colliders are paired only while a behaviour on
+/// either side overrides a trigger hook (a listener that joins during such an overlap hears it as an enter).
+/// Colliders that left (deactivated, disabled, destroyed) are simply missing from the new set, so they exit
+/// on the next step.
 /// </summary>
 internal sealed partial class ContactTracker
 {
@@ -52,7 +54,7 @@ internal sealed partial class ContactTracker
         _events.AddRange(_collisionEnters);
         _collisionEnters.Clear();
         foreach (var (key, pair) in _triggers)
-            if (_previousTriggers.ContainsKey(key)) _events.Add(new ContactEvent(EventKind.TriggerStay, pair));
+            if (HearsStay(pair) && _previousTriggers.ContainsKey(key)) _events.Add(new ContactEvent(EventKind.TriggerStay, pair));
 
         Dispatch();
     }
@@ -81,6 +83,8 @@ internal sealed partial class ContactTracker
                 var o = other.Owner;
                 if (!self.IsTrigger && !o.IsTrigger) continue;
                 if (!TriggerPairAllowed(self, o, settings)) continue;
+                // Units brush past units all the time and nobody hears it: such pairs cost no test.
+                if (Moves(o) && !HearsTriggers(self) && !HearsTriggers(o)) continue;
                 var key = PairKey.Of(self, o);
                 if (!_tested.Add(key)) continue;
                 // The trigger is the first shape of the test (the earlier one when both are).
@@ -91,7 +95,7 @@ internal sealed partial class ContactTracker
         }
         _candidates.Clear();
         // Found pairs hold registry indices, not references: they sort without write barriers.
-        SmallSort.Sort(CollectionsMarshal.AsSpan(_found), new FoundPairOrder());
+        SmallSort.SortDistinct(CollectionsMarshal.AsSpan(_found), new FoundPairOrder());
         for (int i = 0; i < _found.Count; i++)
         {
             var found = _found[i];
@@ -99,6 +103,17 @@ internal sealed partial class ContactTracker
         }
         _found.Clear();
     }
+
+    private static bool HearsTriggers(Collider c) =>
+        c.SceneObject.TriggerListeners > 0 || (c.Attached is { } body && body.HasOwner && body.SceneObject.TriggerListeners > 0);
+
+    // Most pairs stay for many steps and nobody listens: those send nothing.
+    private static bool HearsStay(in Pair pair) =>
+        HearsStay(pair.A, pair.BodyA) || HearsStay(pair.B, pair.BodyB);
+
+    private static bool HearsStay(Collider c, Rigidbody? body) =>
+        (c.HasOwner && c.SceneObject.TriggerStayListeners > 0)
+        || (body is not null && body.HasOwner && body.SceneObject.TriggerStayListeners > 0);
 
     private static bool Moves(Collider c) => c.Attached is not null || c is CharacterController;
 
@@ -170,6 +185,9 @@ internal sealed partial class ContactTracker
 
     private static bool Overlap(ColliderShape a, ColliderShape b)
     {
+        // Units are capsules and most zones spheres or capsules: those pairs need no iterative solver.
+        if (a.Owner.Geometry.Kind != ShapeKind.Box && b.Owner.Geometry.Kind != ShapeKind.Box)
+            return ColliderGeometry.RoundOverlap(a.WorldGeometry(), b.WorldGeometry());
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);

@@ -31,6 +31,13 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         _ctx = ctx;
         _world = new World { AllowDeactivation = true };
         _world.BroadPhaseFilter = new LayerFilter(Settings);
+        // Trigger shapes never reach the solver: keeping their pairs out of the tree's pair set spares the
+        // broad phase a filter call per pair and step. Turning a trigger solid rebuilds its shape, which
+        // re-enters the tree and is paired anew.
+        _world.DynamicTree.Filter = static (a, b) =>
+            World.DefaultDynamicTreeFilter(a, b)
+            && !(a is ColliderShape sa && sa.Owner.IsTrigger)
+            && !(b is ColliderShape sb && sb.Owner.IsTrigger);
         _contacts = new ContactTracker(this);
         InitQueries();
     }

@@ -20,4 +20,44 @@ internal static class SmallSort
             items[j + 1] = item;
         }
     }
+
+    /// <summary>
+    /// Sorts items whose keys are all different (so stability does not matter) in n log n: a quicksort on
+    /// the middle of three, insertion sort for short runs. For long lists such as a step's trigger pairs.
+    /// </summary>
+    public static void SortDistinct<T, TComparer>(Span<T> items, TComparer comparer) where TComparer : struct, IComparer<T>
+    {
+        while (items.Length > 16)
+        {
+            int last = items.Length - 1, mid = last / 2;
+            if (comparer.Compare(items[mid], items[0]) < 0) Swap(items, mid, 0);
+            if (comparer.Compare(items[last], items[0]) < 0) Swap(items, last, 0);
+            if (comparer.Compare(items[last], items[mid]) < 0) Swap(items, last, mid);
+            var pivot = items[mid];
+            int i = 0, j = last;
+            while (i <= j)
+            {
+                while (comparer.Compare(items[i], pivot) < 0) i++;
+                while (comparer.Compare(items[j], pivot) > 0) j--;
+                if (i > j) break;
+                Swap(items, i, j);
+                i++;
+                j--;
+            }
+            // Recurse into the shorter side, loop on the longer: the stack stays shallow.
+            if (j + 1 < items.Length - i)
+            {
+                SortDistinct(items[..(j + 1)], comparer);
+                items = items[i..];
+            }
+            else
+            {
+                SortDistinct(items[i..], comparer);
+                items = items[..(j + 1)];
+            }
+        }
+        Sort(items, comparer);
+    }
+
+    private static void Swap<T>(Span<T> items, int a, int b) => (items[a], items[b]) = (items[b], items[a]);
 }

@@ -77,7 +77,7 @@ public class MeshRenderer : Component
         }
     }
 
-    /// <summary>Seen by the main camera in the last rendered frame.</summary>
+    /// <summary>Seen by the main camera in the last rendered frame (headless, kept only where a behaviour listens for visibility).</summary>
     public bool IsVisible { get; internal set; }
 
     /// <summary>The box around the drawn mesh in world space.</summary>

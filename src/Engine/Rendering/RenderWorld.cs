@@ -8,7 +8,9 @@ namespace Engine.Rendering;
 /// <summary>
 /// The live renderers, cameras and lights of one engine. In the Render phase it picks the main
 /// camera, culls renderers against its frustum, raises visibility callbacks and fills the
-/// <see cref="DrawList"/> that a backend draws (headless, nobody draws it).
+/// <see cref="DrawList"/> that a backend draws. Headless (<see cref="IsDrawn"/> false) nobody draws
+/// it: the phase culls only renderers whose object listens for visibility, and the list is built
+/// when something reads it.
 /// </summary>
 public sealed class RenderWorld : IFrameSystem
 {
@@ -20,14 +22,36 @@ public sealed class RenderWorld : IFrameSystem
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
     private readonly List<(MeshRenderer Renderer, bool Visible)> _changes = new();
+    private readonly DrawList _drawList = new();
+    private bool _listStale;
 
     internal RenderWorld(EngineContext ctx)
     {
         _ctx = ctx;
+        IsDrawn = !ctx.Options.Headless;
         ctx.AddSystem(FramePhase.Render, this, SystemOrder);
     }
 
-    public DrawList DrawList { get; } = new();
+    /// <summary>
+    /// Whether a backend draws the frames (the window sets it). When false the render phase does only what
+    /// behaviours hear (visibility callbacks), and work whose only reader is the picture, such as body
+    /// posing, may be skipped.
+    /// </summary>
+    public bool IsDrawn { get; set; }
+
+    /// <summary>This frame's draw list; headless it is built on the first read after the render phase.</summary>
+    public DrawList DrawList
+    {
+        get
+        {
+            if (_listStale)
+            {
+                _listStale = false;
+                Build(raiseVisibility: false, listenersOnly: false);
+            }
+            return _drawList;
+        }
+    }
 
     /// <summary>The material of renderers that were given none.</summary>
     public Material DefaultMaterial { get; } = new("Default-Material");
@@ -68,12 +92,27 @@ public sealed class RenderWorld : IFrameSystem
         }
     }
 
-    void IFrameSystem.Run(FramePhase phase) => Render();
+    void IFrameSystem.Run(FramePhase phase)
+    {
+        if (IsDrawn)
+        {
+            Render();
+            return;
+        }
+        Build(raiseVisibility: true, listenersOnly: true);
+        _listStale = true;
+    }
 
     /// <summary>Culls, raises visibility changes and rebuilds the draw list for this frame.</summary>
     public void Render()
     {
-        var list = DrawList;
+        _listStale = false;
+        Build(raiseVisibility: true, listenersOnly: false);
+    }
+
+    private void Build(bool raiseVisibility, bool listenersOnly)
+    {
+        var list = _drawList;
         list.Clear();
         list.Frame = _ctx.Time.FrameCount;
         list.AmbientColor = AmbientColor;
@@ -102,27 +141,31 @@ public sealed class RenderWorld : IFrameSystem
         }
 
         _changes.Clear();
-        for (int i = 0; i < _renderers.Count; i++)
+        // Headless with nobody listening for visibility, there is nothing to cull for.
+        int count = listenersOnly && _ctx.Lifecycle.VisibilityListeners == 0 ? 0 : _renderers.Count;
+        for (int i = 0; i < count; i++)
         {
             var r = _renderers[i];
+            if (listenersOnly && r.SceneObject.VisibilityListeners == 0) continue;
             bool visible = false;
             if (camera is not null && r.Enabled)
             {
                 var bounds = r.Bounds;
                 visible = frustum.Intersects(bounds);
-                if (visible)
+                if (visible && !listenersOnly)
                 {
                     var depth = Vector3.Transform(bounds.Center, view).Z;
                     list.Add(new DrawItem(r, r.DrawnMesh, r.SharedMaterial, r.LocalToWorld, depth));
                 }
             }
-            if (visible != r.IsVisible)
+            if (raiseVisibility && visible != r.IsVisible)
             {
                 r.IsVisible = visible;
                 _changes.Add((r, visible));
             }
         }
         list.SortTransparent();
+        if (!raiseVisibility) return;
 
         // Callbacks last: they may switch objects on and off, which edits the renderer list.
         for (int i = 0; i < _changes.Count; i++) Notify(_changes[i].Renderer, _changes[i].Visible);

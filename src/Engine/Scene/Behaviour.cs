@@ -104,4 +104,8 @@ internal enum BehaviourHooks
     Update = 1,
     LateUpdate = 2,
     FixedUpdate = 4,
+    TriggerStay = 8,
+    Visibility = 16,
+    /// <summary>Any trigger hook: enter, stay or exit.</summary>
+    Trigger = 32,
 }

@@ -30,8 +30,8 @@ internal sealed class Destruction
         obj.IsBeingDestroyed = true;
         if (obj is SceneObject so)
         {
-            foreach (var c in so.Components) c.IsBeingDestroyed = true;
-            foreach (var child in so.Transform.Children) Mark(child.SceneObject);
+            foreach (var c in so.ComponentList) c.IsBeingDestroyed = true;
+            foreach (var child in so.Transform.ChildList) Mark(child.SceneObject);
         }
     }
 
@@ -43,11 +43,11 @@ internal sealed class Destruction
     {
         if (_queue.Contains(obj)) return;
         obj.IsBeingDestroyed = false;
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
         {
             if (!_queue.Contains(c)) c.IsBeingDestroyed = false;
         }
-        foreach (var child in obj.Transform.Children) Reprieve(child.SceneObject);
+        foreach (var child in obj.Transform.ChildList) Reprieve(child.SceneObject);
     }
 
     /// <summary>Moves delayed requests whose time has come into the end-of-frame queue.</summary>
@@ -147,6 +147,6 @@ internal sealed class Destruction
     private static void Collect(SceneObject o, List<SceneObject> into)
     {
         into.Add(o);
-        foreach (var child in o.Transform.Children) Collect(child.SceneObject, into);
+        foreach (var child in o.Transform.ChildList) Collect(child.SceneObject, into);
     }
 }

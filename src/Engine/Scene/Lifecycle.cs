@@ -22,11 +22,18 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> _wakeBuffer = new();
     private readonly List<Component> _componentBuffer = new();
     private readonly List<SceneObject> _constructed = new();
+    // Wake and sleep callbacks can wake or sleep other objects: each nesting level works on its own batch.
+    private readonly List<List<Component>> _batches = new();
+    private int _batchDepth;
     private int _constructionDepth;
+    private bool _destroyedSinceCompact;
 
     public Lifecycle(EngineContext ctx) => _ctx = ctx;
 
     public bool IsConstructing => _constructionDepth > 0;
+
+    /// <summary>Live behaviours that hear OnBecameVisible/Invisible, in every scene; with none, headless culling has nobody to tell.</summary>
+    public int VisibilityListeners { get; private set; }
 
     public int LiveBehaviourCount => _all.Count;
 
@@ -45,8 +52,12 @@ internal sealed class Lifecycle
         Wake(built);
     }
 
+    /// <summary>Objects created or switched on so far: a frame where this moves is a spawning frame.</summary>
+    public int Spawns { get; private set; }
+
     public void ObjectCreated(SceneObject obj)
     {
+        Spawns++;
         if (IsConstructing) _constructed.Add(obj);
     }
 
@@ -57,6 +68,13 @@ internal sealed class Lifecycle
             var info = InfoOf(b.GetType());
             b.Hooks = info.Hooks;
             b.Order = info.Order;
+            if ((info.Hooks & BehaviourHooks.Visibility) != 0)
+            {
+                obj.VisibilityListeners++;
+                VisibilityListeners++;
+            }
+            if ((info.Hooks & BehaviourHooks.TriggerStay) != 0) obj.TriggerStayListeners++;
+            if ((info.Hooks & BehaviourHooks.Trigger) != 0) obj.TriggerListeners++;
         }
         if (IsConstructing || !obj.ActiveInHierarchy) return;
         WakeComponent(component);
@@ -65,6 +83,7 @@ internal sealed class Lifecycle
     /// <summary>Applies a new active-in-hierarchy value to an object and its subtree, then runs callbacks.</summary>
     public void SetHierarchyActive(SceneObject obj, bool active)
     {
+        if (active) Spawns++;
         SetFlags(obj, active);
         if (IsConstructing) return;
         if (active) Wake(obj);
@@ -75,7 +94,8 @@ internal sealed class Lifecycle
     {
         var value = parentChainActive && obj.ActiveSelf;
         obj.SetActiveInHierarchyFlag(value);
-        foreach (var child in obj.Transform.Children) SetFlags(child.SceneObject, value);
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) SetFlags(children[i].SceneObject, value);
     }
 
     public void EnabledChanged(Behaviour b)
@@ -121,9 +141,25 @@ internal sealed class Lifecycle
         }
         if (_wakeBuffer.Count == 0) return;
         StableSortByOrder(_wakeBuffer);
-        // Callbacks can wake other objects, which reuse the buffers: work on a copy.
-        var batch = _wakeBuffer.ToArray();
-        foreach (var b in batch) WakeComponent(b);
+        var batch = RentBatch();
+        try
+        {
+            foreach (var b in _wakeBuffer) batch.Add(b);
+            for (int i = 0; i < batch.Count; i++) WakeComponent(batch[i]);
+        }
+        finally { ReturnBatch(batch); }
+    }
+
+    private List<Component> RentBatch()
+    {
+        if (_batchDepth == _batches.Count) _batches.Add(new List<Component>());
+        return _batches[_batchDepth++];
+    }
+
+    private void ReturnBatch(List<Component> batch)
+    {
+        batch.Clear();
+        _batchDepth--;
     }
 
     private void WakeComponent(Component component)
@@ -158,11 +194,17 @@ internal sealed class Lifecycle
 
     private void Sleep(SceneObject root)
     {
-        _componentBuffer.Clear();
-        CollectComponents(root, _componentBuffer);
-        var batch = _componentBuffer.ToArray();
-        foreach (var c in batch)
+        var batch = RentBatch();
+        try { SleepAll(root, batch); }
+        finally { ReturnBatch(batch); }
+    }
+
+    private void SleepAll(SceneObject root, List<Component> batch)
+    {
+        CollectComponents(root, batch);
+        for (int i = 0; i < batch.Count; i++)
         {
+            var c = batch[i];
             if (c is Behaviour b)
             {
                 _ctx.Routines.StopAll(b);
@@ -182,8 +224,10 @@ internal sealed class Lifecycle
 
     private static void CollectComponents(SceneObject obj, List<Component> into)
     {
-        foreach (var c in obj.Components) into.Add(c);
-        foreach (var child in obj.Transform.Children) CollectComponents(child.SceneObject, into);
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++) into.Add(components[i]);
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectComponents(children[i].SceneObject, into);
     }
 
     public void RunStarts()
@@ -244,6 +288,8 @@ internal sealed class Lifecycle
     {
         if (c is Behaviour b)
         {
+            _destroyedSinceCompact = true;
+            if ((b.Hooks & BehaviourHooks.Visibility) != 0) VisibilityListeners--;
             _ctx.Routines.StopAll(b);
             _ctx.Invokes.Cancel(b, null);
             if (b.EnableCalled)
@@ -264,6 +310,9 @@ internal sealed class Lifecycle
     /// <summary>Drops destroyed behaviours from the dispatch lists (end of frame, no allocation).</summary>
     public void Compact()
     {
+        // Most frames destroy nothing: the lists are not walked then.
+        if (!_destroyedSinceCompact) return;
+        _destroyedSinceCompact = false;
         _update.RemoveDestroyed();
         _lateUpdate.RemoveDestroyed();
         _fixedUpdate.RemoveDestroyed();
@@ -295,6 +344,10 @@ internal sealed class Lifecycle
             if (Overrides(type, "Update")) hooks |= BehaviourHooks.Update;
             if (Overrides(type, "LateUpdate")) hooks |= BehaviourHooks.LateUpdate;
             if (Overrides(type, "FixedUpdate")) hooks |= BehaviourHooks.FixedUpdate;
+            if (Overrides(type, "OnTriggerStay", typeof(Engine.Physics.Collider))) hooks |= BehaviourHooks.TriggerStay | BehaviourHooks.Trigger;
+            if (Overrides(type, "OnTriggerEnter", typeof(Engine.Physics.Collider)) || Overrides(type, "OnTriggerExit", typeof(Engine.Physics.Collider)))
+                hooks |= BehaviourHooks.Trigger;
+            if (Overrides(type, "OnBecameVisible") || Overrides(type, "OnBecameInvisible")) hooks |= BehaviourHooks.Visibility;
             var order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
             info = (hooks, order);
             TypeInfo[type] = info;
@@ -302,9 +355,9 @@ internal sealed class Lifecycle
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m is not null && m.DeclaringType != typeof(Behaviour);
     }
 }

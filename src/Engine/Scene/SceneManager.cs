@@ -180,14 +180,9 @@ public sealed class SceneManager
     public void FindObjectsOfType<T>(bool includeInactive, List<T> results) where T : class
     {
         results.Clear();
-        var buffer = new List<T>();
         foreach (var scene in LoadedScenes())
         {
-            foreach (var root in scene.Roots)
-            {
-                root.GetComponentsInChildren(includeInactive, buffer);
-                results.AddRange(buffer);
-            }
+            foreach (var root in scene.Roots) root.AppendComponentsInChildren(includeInactive, results);
         }
     }
 
@@ -228,7 +223,7 @@ public sealed class SceneManager
     {
         if (!o.ActiveInHierarchy) return null;
         if (o.CompareTag(tag) && !o.IsBeingDestroyed) return o;
-        foreach (var c in o.Transform.Children)
+        foreach (var c in o.Transform.ChildList)
         {
             var f = FindTag(c.SceneObject, tag);
             if (f is not null) return f;
@@ -240,12 +235,17 @@ public sealed class SceneManager
     {
         if (!o.ActiveInHierarchy) return;
         if (o.CompareTag(tag) && !o.IsBeingDestroyed) into.Add(o);
-        foreach (var c in o.Transform.Children) CollectTag(c.SceneObject, tag, into);
+        foreach (var c in o.Transform.ChildList) CollectTag(c.SceneObject, tag, into);
     }
 
-    private IEnumerable<Scene> LoadedScenes()
+    // Searches run every frame in places: an array filled in place, not an iterator made per call.
+    // Nothing a search runs can start another, so one array serves them all.
+    private readonly Scene[] _loadedScenes = new Scene[2];
+
+    private Scene[] LoadedScenes()
     {
-        yield return ActiveScene;
-        yield return _kept;
+        _loadedScenes[0] = ActiveScene;
+        _loadedScenes[1] = _kept;
+        return _loadedScenes;
     }
 }

@@ -40,6 +40,17 @@ public sealed class SceneObject : EngineObject
     public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
     public IReadOnlyList<Component> Components => _components;
 
+    internal List<Component> ComponentList => _components;
+
+    /// <summary>Behaviours here that hear OnBecameVisible/Invisible; the headless render phase culls only for these.</summary>
+    internal int VisibilityListeners;
+
+    /// <summary>Behaviours here that override OnTriggerStay; stays are sent only where one listens.</summary>
+    internal int TriggerStayListeners;
+
+    /// <summary>Behaviours here that override any trigger hook; pairs with nobody listening on either side are not tracked.</summary>
+    internal int TriggerListeners;
+
     public string Tag
     {
         get => _tag;
@@ -103,7 +114,10 @@ public sealed class SceneObject : EngineObject
 
     internal void RemoveComponent(Component component)
     {
-        _components.Remove(component);
+        if (!_components.Remove(component) || component is not Behaviour b) return;
+        if ((b.Hooks & BehaviourHooks.Visibility) != 0) VisibilityListeners--;
+        if ((b.Hooks & BehaviourHooks.TriggerStay) != 0) TriggerStayListeners--;
+        if ((b.Hooks & BehaviourHooks.Trigger) != 0) TriggerListeners--;
     }
 
     public T? GetComponent<T>() where T : class
@@ -143,7 +157,7 @@ public sealed class SceneObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -162,6 +176,12 @@ public sealed class SceneObject : EngineObject
     public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
     {
         results.Clear();
+        AppendComponentsInChildren(includeInactive, results);
+    }
+
+    /// <summary>Adds to a list without clearing it, depth first (scene-wide searches gather roots this way).</summary>
+    internal void AppendComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
         Collect(this, includeInactive, results);
 
         static void Collect(SceneObject o, bool inactive, List<T> into)
@@ -171,7 +191,7 @@ public sealed class SceneObject : EngineObject
             {
                 if (c is T t && !c.IsDestroyed) into.Add(t);
             }
-            foreach (var child in o.Transform.Children) Collect(child.SceneObject, inactive, into);
+            foreach (var child in o.Transform.ChildList) Collect(child.SceneObject, inactive, into);
         }
     }
 
@@ -231,7 +251,7 @@ public sealed class SceneObject : EngineObject
     internal void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
-        foreach (var c in Transform.Children) c.SceneObject.SetSceneRecursive(scene);
+        foreach (var c in Transform.ChildList) c.SceneObject.SetSceneRecursive(scene);
     }
 
     internal int RootIndex() => Scene.Roots.IndexOf(this);

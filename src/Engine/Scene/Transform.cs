@@ -24,6 +24,12 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
     private bool _inverseDirty = true;
+    // Writes bump the local count; readers compare it and the parent's version with what the world
+    // values were made from. A write costs the same however many children hang below.
+    private int _localChanges;
+    private int _madeFromLocal = -1;
+    private int _madeFromParent;
+    private int _version;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -32,11 +38,21 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform Root => Parent is null ? this : Parent.Root;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; lets caches notice movement.</summary>
-    public int Version { get; private set; }
+    /// <summary>Differs from any earlier value once this transform or an ancestor changed; lets caches notice movement.</summary>
+    public int Version
+    {
+        get
+        {
+            Validate();
+            return _version;
+        }
+    }
 
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>The children as a list, for engine loops that must not box an enumerator.</summary>
+    internal List<Transform> ChildList => _children;
 
     public Vector3 LocalPosition
     {
@@ -247,20 +263,27 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        MarkDirty();
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    // Always walks the subtree: descendants' versions must move too, so caches keyed on them notice.
-    private void MarkDirty()
+    private void MarkDirty() => _localChanges++;
+
+    // Walks up, not down: the chain to the root is short, a unit's subtree is not.
+    private void Validate()
     {
+        int parent = Parent is null ? 0 : Parent.Version;
+        if (parent == _madeFromParent && _localChanges == _madeFromLocal) return;
+        _madeFromParent = parent;
+        _madeFromLocal = _localChanges;
+        _version++;
         _dirty = true;
-        Version++;
-        foreach (var c in _children) c.MarkDirty();
     }
 
     private void Refresh()
     {
+        Validate();
         if (!_dirty) return;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (Parent is null)

@@ -14,6 +14,9 @@ internal sealed class InvokeScheduler
 
     private readonly TimeState _time;
     private readonly List<Entry> _entries = new();
+    // Ended calls kept for their owner's next call of the same method, which then costs no allocation.
+    private readonly List<Entry> _spare = new();
+    private const int MaxSpare = 256;
 
     public InvokeScheduler(TimeState time) => _time = time;
 
@@ -22,6 +25,7 @@ internal sealed class InvokeScheduler
         public required Behaviour Owner;
         public required string Name;
         public required Action Call;
+        public required string Label;
         public double Remaining;
         public float Period;
         public int AddedFrame;
@@ -40,15 +44,30 @@ internal sealed class InvokeScheduler
         {
             Log.Warning($"InvokeRepeating \"{name}\" on {owner.GetType().Name} with period 0: it runs once a frame");
         }
-        _entries.Add(new Entry
+        var entry = TakeSpare(owner, name) ?? new Entry
         {
             Owner = owner,
             Name = name,
             Call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method),
-            Remaining = Math.Max(0f, delay),
-            Period = period,
-            AddedFrame = _time.FrameCount,
-        });
+            Label = $"Invoke \"{name}\" of {owner.GetType().Name}",
+        };
+        entry.Remaining = Math.Max(0f, delay);
+        entry.Period = period;
+        entry.AddedFrame = _time.FrameCount;
+        entry.Dead = false;
+        _entries.Add(entry);
+    }
+
+    private Entry? TakeSpare(Behaviour owner, string name)
+    {
+        for (int i = _spare.Count - 1; i >= 0; i--)
+        {
+            var e = _spare[i];
+            if (e.Owner != owner || e.Name != name) continue;
+            _spare.RemoveAt(i);
+            return e;
+        }
+        return null;
     }
 
     public void Cancel(Behaviour owner, string? name)
@@ -57,6 +76,8 @@ internal sealed class InvokeScheduler
         {
             if (e.Owner == owner && (name is null || e.Name == name)) e.Dead = true;
         }
+        // A destroyed owner calls nothing again: its spares go.
+        if (owner.IsDestroyed || owner.IsBeingDestroyed) _spare.RemoveAll(e => e.Owner == owner);
     }
 
     public bool IsInvoking(Behaviour owner, string? name)
@@ -84,9 +105,17 @@ internal sealed class InvokeScheduler
             if (e.Remaining > 1e-7) continue;
             if (e.Period < 0f) e.Dead = true;
             else e.Remaining += Math.Max(e.Period, 0f);
-            Guard.Run(e.Call, $"Invoke \"{e.Name}\" of {e.Owner.GetType().Name}");
+            Guard.Run(e.Call, e.Label);
         }
-        _entries.RemoveAll(static e => e.Dead);
+        // Calls added by the calls above sit past the old count; compact in place, keeping order.
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Dead) { _entries[kept++] = e; continue; }
+            if (!e.Owner.IsDestroyed && _spare.Count < MaxSpare) _spare.Add(e);
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
     private static MethodInfo? Find(Type type, string name)

@@ -9,13 +9,43 @@ namespace Engine.Ui;
 public sealed class Text : Graphic
 {
     private readonly TextLayout _layout = new();
-    private string _value = "";
+    private string _current = "";
+    private int _numerator, _denominator;
+    private bool _ratioPending;
 
     /// <summary>The text shown (null reads as empty).</summary>
     public string Value
     {
-        get => _value;
-        set => _value = value ?? "";
+        get => Current;
+        set
+        {
+            _current = value ?? "";
+            _ratioPending = false;
+        }
+    }
+
+    /// <summary>
+    /// Shows "numerator/denominator". The string is made when the text is next read or laid out, so a count
+    /// that changes every frame costs nothing where nobody draws it.
+    /// </summary>
+    public void SetRatio(int numerator, int denominator)
+    {
+        _numerator = numerator;
+        _denominator = denominator;
+        _ratioPending = true;
+    }
+
+    private string Current
+    {
+        get
+        {
+            if (_ratioPending)
+            {
+                _ratioPending = false;
+                _current = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_numerator}/{_denominator}");
+            }
+            return _current;
+        }
     }
 
     /// <summary>Font size in canvas units (about the height of a line).</summary>
@@ -46,7 +76,7 @@ public sealed class Text : Graphic
     {
         get
         {
-            _layout.SetSource(_value, RichText);
+            _layout.SetSource(Current, RichText);
             return _layout.Plain;
         }
     }
@@ -56,7 +86,7 @@ public sealed class Text : Graphic
     {
         get
         {
-            _layout.SetSource(_value, RichText);
+            _layout.SetSource(Current, RichText);
             var (w, h) = _layout.Preferred(this, Measurer);
             return new Vector2(w, h);
         }
@@ -71,13 +101,13 @@ public sealed class Text : Graphic
     /// <summary>Lays the text out for a rectangle of the given size (canvas units), if anything changed.</summary>
     public void UpdateLayout(Vector2 size)
     {
-        _layout.SetSource(_value, RichText);
+        _layout.SetSource(Current, RichText);
         _layout.Update(this, size.X, size.Y, Measurer);
     }
 
     internal override void Draw(UiDrawList list, UiRect screen, Vector2 pixelScale, float alpha)
     {
-        if (_value.Length == 0 || pixelScale.X <= 0f || pixelScale.Y <= 0f) return;
+        if (Current.Length == 0 || pixelScale.X <= 0f || pixelScale.Y <= 0f) return;
         UpdateLayout(new Vector2(screen.Width / pixelScale.X, screen.Height / pixelScale.Y));
         var colour = Fade(EffectiveColor, alpha);
         if (ShadowColor is { } shadow)

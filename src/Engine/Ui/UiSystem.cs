@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Scene;
 
 namespace Engine.Ui;
@@ -89,12 +90,33 @@ public sealed class UiSystem
 
     internal Graphic? HitTest(Vector2 p, out int depth) => _walker.HitTest(p, out depth);
 
-    internal void RaycastAll(Vector2 p, List<RaycastResult> results) => _walker.RaycastAll(p, results);
+    internal void RaycastAll(Vector2 p, List<RaycastResult> results)
+    {
+        if (_targetsStale) CollectTargets();
+        _walker.RaycastAll(p, results);
+    }
 
-    /// <summary>The input-phase work: layout and raycast targets, pointer events, joystick axes.</summary>
-    internal void RunInput()
+    private bool _targetsStale = true;
+
+    private void CollectTargets()
     {
         _walker.CollectTargets();
+        _targetsStale = false;
+    }
+
+    /// <summary>
+    /// The input-phase work: layout and raycast targets, pointer events, joystick axes. With no input source
+    /// there is no pointer to test, so the walk waits for someone to ask (<see cref="EventSystem.RaycastAll"/>).
+    /// </summary>
+    internal void RunInput()
+    {
+        if (_ctx.InputSource is NullInputSource)
+        {
+            _targetsStale = true;
+            for (int i = 0; i < _joysticks.Count; i++) _joysticks[i].WriteAxes();
+            return;
+        }
+        CollectTargets();
         Events.Process(_ctx.Input);
         for (int i = 0; i < _joysticks.Count; i++) _joysticks[i].WriteAxes();
     }

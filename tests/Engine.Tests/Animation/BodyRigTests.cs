@@ -56,10 +56,33 @@ public class BodyRigTests
         return c;
     }
 
+    /// <summary>Poses are only for the picture: these tests stand where a window draws the world.</summary>
+    private static TestEngine DrawnEngine()
+    {
+        var e = new TestEngine();
+        e.Context.Rendering.IsDrawn = true;
+        return e;
+    }
+
+    [Fact]
+    public void Nobody_drawing_leaves_the_bones_at_rest_and_drawing_again_poses_them()
+    {
+        using var e = new TestEngine();
+        Assert.False(e.Context.Rendering.IsDrawn);
+        var ch = new Character(Soldier());
+        ch.Animator.SetBool("IsRunning", true);
+        e.Step(20);
+        Assert.Equal(Quaternion.Identity, ch.LeftLeg.LocalRotation);
+
+        e.Context.Rendering.IsDrawn = true;
+        e.Step(20);
+        Assert.NotEqual(Quaternion.Identity, ch.LeftLeg.LocalRotation);
+    }
+
     [Fact]
     public void Running_swings_the_legs_against_each_other_and_idle_brings_them_back()
     {
-        using var e = new TestEngine();
+        using var e = DrawnEngine();
         var ch = new Character(Soldier());
         ch.Animator.SetBool("IsRunning", true);
         float widest = 0f;
@@ -81,7 +104,7 @@ public class BodyRigTests
     [Fact]
     public void Upper_layer_aims_the_arms_while_the_masked_legs_keep_running()
     {
-        using var e = new TestEngine();
+        using var e = DrawnEngine();
         var ch = new Character(Soldier());
         ch.Animator.SetBool("IsRunning", true);
         ch.Animator.SetLayerWeight(1, 1f);
@@ -100,7 +123,7 @@ public class BodyRigTests
     [Fact]
     public void Each_shot_loop_kicks_the_weapon_back_and_it_recovers()
     {
-        using var e = new TestEngine();
+        using var e = DrawnEngine();
         var ch = new Character(Soldier());
         ch.Animator.SetLayerWeight(1, 1f);
         var rest = ch.Weapon.LocalPosition;
@@ -119,7 +142,7 @@ public class BodyRigTests
     [Fact]
     public void Death_lays_the_body_on_the_ground_and_it_stays_down()
     {
-        using var e = new TestEngine();
+        using var e = DrawnEngine();
         var ch = new Character(Soldier());
         ch.Animator.SetTrigger("IsDead");
         e.Step(60);
@@ -132,7 +155,7 @@ public class BodyRigTests
     [Fact]
     public void Combat_parameter_raises_the_arms_when_no_state_does_and_a_disabled_animator_freezes_the_rig()
     {
-        using var e = new TestEngine();
+        using var e = DrawnEngine();
         var ch = new Character(Soldier());
         ch.Animator.SetBool("IsCombat", true);
         e.Step(30);
@@ -149,7 +172,7 @@ public class BodyRigTests
     [Fact]
     public void Content_maps_its_own_state_names()
     {
-        using var e = new TestEngine();
+        using var e = DrawnEngine();
         var c = new AnimatorController();
         c.BaseLayer.AddState("Hover_Minigun", new AnimationClip("hover", 1f, true));
         var ch = new Character(c);

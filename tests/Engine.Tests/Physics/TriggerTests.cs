@@ -102,6 +102,27 @@ public class TriggerTests
     }
 
     [Fact]
+    public void Two_movers_that_nobody_hears_pair_up_once_one_of_them_listens_and_part_with_an_exit()
+    {
+        using var e = new TestEngine();
+        var log = new List<string>();
+        var unit = Kit.KinematicSphere("Unit", Vector3.Zero);
+        unit.GetComponent<Collider>()!.IsTrigger = true;
+        var other = Kit.KinematicSphere("Other", new Vector3(0.5f, 0f, 0f));
+        other.GetComponent<Collider>()!.IsTrigger = true;
+        e.Step(3);
+
+        other.Log(log);
+        e.Step(2);
+        Assert.Equal(["Other enter Unit", "Other stay Unit"], log);
+
+        log.Clear();
+        other.Transform.LocalPosition = new Vector3(5f, 0f, 0f);
+        e.Host.StepUntil(() => log.Count > 0, 5);
+        Assert.Equal(["Other exit Unit"], log);
+    }
+
+    [Fact]
     public void Scenery_without_bodies_never_triggers_but_a_child_of_a_body_does_and_the_body_hears_it()
     {
         using var e = new TestEngine();

@@ -101,4 +101,42 @@ public class TransformTests
         Assert.Null(root.Parent);
         Assert.Single(capture.Errors);
     }
+
+    [Fact]
+    public void A_deep_descendant_notices_every_move_of_an_ancestor_and_every_change_of_parent()
+    {
+        using var e = new TestEngine();
+        var root = new SceneObject("Root").Transform;
+        var arm = new SceneObject("Arm", root).Transform;
+        var hand = new SceneObject("Hand", arm).Transform;
+        hand.LocalPosition = new Vector3(0f, 0f, 1f);
+        arm.LocalPosition = new Vector3(0f, 1f, 0f);
+        Near(new Vector3(0f, 1f, 1f), hand.Position);
+        int seen = hand.Version;
+        Assert.Equal(seen, hand.Version); // reading alone changes nothing
+
+        root.Position = new Vector3(5f, 0f, 0f);
+        Assert.NotEqual(seen, hand.Version);
+        Near(new Vector3(5f, 1f, 1f), hand.Position);
+        seen = hand.Version;
+
+        root.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        root.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f); // twice between two reads
+        Assert.NotEqual(seen, hand.Version);
+        Near(new Vector3(6f, 1f, 0f), hand.Position);
+
+        // Two fresh parents whose own versions match: the move between them still shows below.
+        var left = new SceneObject("Left").Transform;
+        var right = new SceneObject("Right").Transform;
+        left.Position = new Vector3(-10f, 0f, 0f);
+        right.Position = new Vector3(10f, 0f, 0f);
+        Assert.Equal(left.Version, right.Version);
+        arm.SetParent(left, worldPositionStays: false);
+        Near(new Vector3(-10f, 1f, 1f), hand.Position);
+        seen = hand.Version;
+        arm.SetParent(right, worldPositionStays: false);
+        Assert.NotEqual(seen, hand.Version);
+        Near(new Vector3(10f, 1f, 1f), hand.Position);
+        Near(new Vector3(0f, 0f, 1f), hand.InverseTransformPoint(new Vector3(10f, 1f, 2f)));
+    }
 }

@@ -17,6 +17,7 @@ public class CommandLineTests
     [InlineData("--seconds needs a number", "--seconds", "NaN")]
     [InlineData("--seconds needs a number", "--seconds", "1,5")]
     [InlineData("--seed needs a whole number", "--seed", "abc")]
+    [InlineData("--msaa needs 0 or 4", "--msaa", "8")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
     [InlineData("--data-dir needs a value", "--data-dir=")]
     [InlineData("--screenshot needs a file name ending in .png", "--screenshot", "shot.jpg")]
@@ -47,8 +48,11 @@ public class CommandLineTests
             DataDir = "/tmp/d", Headless = true, Frames = 12, Scene = "Scenes/Hub", Offline = true, Debug = true, Seed = -7,
         }, a.Options);
 
-        var b = CommandLine.Parse(["--seconds=2.5", "--screenshot=out/shot.PNG", "--scene=1"]);
+        var b = CommandLine.Parse(["--seconds=2.5", "--screenshot=out/shot.PNG", "--scene=1", "--msaa=4"]);
         Assert.True(b.Ok, b.Error);
+        Assert.Equal(4, b.Options!.Msaa);
+        Assert.Equal(4, WindowRunSettings.From(b.Options, 0).Msaa);
+        Assert.Equal(0, WindowRunSettings.From(new LaunchOptions(), 0).Msaa);
         Assert.Equal(2.5, b.Options!.Seconds);
         Assert.Equal("out/shot.PNG", b.Options.Screenshot);
         Assert.Equal("1", b.Options.Scene);

@@ -144,6 +144,65 @@ public sealed class GearAndLayerTests
     }
 
     [Fact]
+    public void Taking_the_jet_pack_skin_off_lands_the_wearer_and_wearing_it_again_lifts_him()
+    {
+        using var e = new CoreTestEngine();
+        var (character, _, _) = Character();
+        JetPackController? pack = null;
+        var model = CoreTestEngine.Build("Model", o =>
+        {
+            pack = o.AddComponent<JetPackController>();
+            pack.Enabled = false;
+        }, character.Transform);
+        var skins = CoreTestEngine.Build("Skins", _ => { }, model.Transform);
+        var goggles = new SceneObject("Goggles", skins.Transform);
+        var flier = CoreTestEngine.Build("Flier", o =>
+        {
+            var activator = o.AddComponent<JetPackActivator>();
+            activator.JetPackController = pack;
+            activator.helmet = goggles;
+        }, skins.Transform);
+        flier.SetActive(false);
+        var walker = new SceneObject("Walker", skins.Transform);
+        e.Step();
+        Assert.Equal(0f, model.Transform.LocalPosition.Y);
+
+        for (int i = 0; i < 2; i++)
+        {
+            walker.SetActive(false);
+            flier.SetActive(true);
+            e.Step(30);
+            Assert.Equal(1f, model.Transform.LocalPosition.Y, 3);
+            Assert.True(goggles.ActiveSelf);
+
+            flier.SetActive(false);
+            walker.SetActive(true);
+            e.Step(30);
+            Assert.False(pack!.Enabled, "another skin is worn but the jet pack is still on");
+            Assert.Equal(0f, model.Transform.LocalPosition.Y, 3);
+            Assert.False(goggles.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_wearer_whose_animator_has_no_jet_pack_poses_still_rises_without_a_warning()
+    {
+        using var log = new global::Tests.Shared.LogCapture();
+        using var e = new CoreTestEngine();
+        var controller = new AnimatorController("Two Layers");
+        controller.AddBool("IsCombat");
+        for (int i = 0; i < 2; i++) controller.AddLayer($"Layer {i}", 1f).AddState("Idle", new AnimationClip($"Idle {i}", 1f, loop: true));
+        var character = CoreTestEngine.Build("Character", c => c.AddComponent<Animator>().Controller = controller);
+        var model = CoreTestEngine.Build("Model", o => o.AddComponent<JetPackController>(), character.Transform);
+        e.Step(30);
+        character.GetComponent<Animator>()!.SetBool("IsCombat", true);
+        e.Step(2);
+
+        Assert.Equal(1f, model.Transform.LocalPosition.Y, 3);
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
     public void Jet_pack_swaps_hover_and_arms_poses_with_combat()
     {
         using var e = new CoreTestEngine();

@@ -48,6 +48,6 @@ public class SkinShopScenarioTests
         Assert.True(skins.Children[3].SceneObject.ActiveSelf, "the leader does not wear his stored hero skin");
         var health = leader.GetComponent<Health>()!;
         Assert.Equal((900f, 900f), (health.InitialHealthPoints, health.HealthPoints));
-        Assert.Equal(3, ShopLinks.CountOfBotArmy);
+        Assert.Equal(3, Preferences.GetInt(BotCommandManager.CountKey, 0));
     }
 }

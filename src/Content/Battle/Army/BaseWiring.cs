@@ -16,6 +16,7 @@ internal static class BaseWiring
     public static readonly Vector3 ArmySizePadAt = new(4.5f, 0f, 4f);
 
     public const float LeaderSpeed = 9f;
+    public const int LeaderAvoidancePriority = 0;
     public const int LeaderDamage = 25;
     public const int WeaponLevels = 5;
 
@@ -24,13 +25,15 @@ internal static class BaseWiring
         if (context.Root.GetComponent<BaseHandler>() is null) context.Root.AddComponent<BaseHandler>();
         // The leader's parent holds him and the units out with him: the side's field army.
         if (context.Army.SceneObject.GetComponent<CommandHandler>() is null) context.Army.SceneObject.AddComponent<CommandHandler>();
-        var formation = ArmyContent.AddFormation(context.Leader, barracks.Controller, context.TeamId, slots: BarracksOptions.MaxSquadPositions);
+        var formation = ArmyContent.AddFormation(context.Leader, barracks.Controller, context.TeamId, slots: BarracksOptions.MaxSquadPositions * Math.Max(1, context.Settings.ArmyScale));
         context.Team.ArmyFormation = formation;
 
         // The barracks already made the joiner's volume round the base; it only needs its leader.
         var joiner = barracks.ArmyJoiner.AddComponent<ArmyJoiner>();
         joiner.leaderUnit = context.Leader.Transform;
         joiner._unitsPurchaseController = barracks.Controller;
+
+        barracks.Controller.reforgedWeaponPlace = context.Layout.Reforge.Stack.Transform;
 
         var pads = new PadBuilder(context.Kit, [.. context.TeamMaterials], context.Loot.Banknote, BattleConfigs.HousesCost);
         var pad = ArmyContent.AddArmySizePad(pads, context.Root.Transform, ArmySizePadAt, context.Wallet, barracks.Controller, context.IsPlayer,
@@ -47,6 +50,9 @@ internal static class BaseWiring
         agent.AngularSpeed = 360f;
         agent.Acceleration = 20f;
         agent.Radius = 0.45f;
+        // Units go back to their squad positions and slots when pushed; pushed as hard as he pushes, one on his
+        // way would hold him there for good. They give way to him.
+        agent.AvoidancePriority = LeaderAvoidancePriority;
         // Close enough for the 0.25 stand on a post's point.
         agent.StoppingDistance = 0.1f;
         return agent;
@@ -115,7 +121,9 @@ internal static class BaseWiring
         ai.minometUnlockControler = layout.RocketPad;
         ai.carUnlockController = layout.GaragePad;
         ai.unitLvlUpgrader = layout.PubPad;
-        ai.weaponReforger = layout.ReforgerPad.Transform;
+        ai.weaponReforger = layout.Reforge.Machine.Transform;
+        ai.weaponLootPlace = layout.Reforge.Stack.Transform;
+        ai.helicopterActivator = layout.Helicopter;
         ai.weaponUnlockButton = layout.ReforgerPad.SceneObject;
         ai.weaponHouse = layout.ReforgerPad.reforgerHouse;
         ai.bikeHubManager = layout.BikeHub;

@@ -26,6 +26,7 @@ public sealed record BarracksOptions
     public int CountOfUnits { get; init; } = 10;
     public const int MaxSquadPositions = 20;
     public int SquadPositions { get; init; } = MaxSquadPositions;
+    /// <summary>Seconds between two units made.</summary>
     public float SpawnSpeed { get; init; } = 3f;
     public float BuildingHitPoints { get; init; } = 3000f;
     public Template?[]? Units { get; init; }
@@ -38,6 +39,15 @@ public sealed record BarracksOptions
 
     /// <summary>Entry r: the units rank r adds; the ranks fill the squad positions from 10 to 20.</summary>
     public int[] UnitsPerRank { get; init; } = [0, 2, 2, 3, 3];
+
+    /// <summary>An army <paramref name="scale"/> times as large: positions, starting units, each rank, and made as fast.</summary>
+    public BarracksOptions Scaled(int scale) => scale <= 1 ? this : this with
+    {
+        CountOfUnits = CountOfUnits * scale,
+        SpawnSpeed = SpawnSpeed / scale,
+        SquadPositions = SquadPositions * scale,
+        UnitsPerRank = Array.ConvertAll(UnitsPerRank, n => n * scale),
+    };
 }
 
 /// <summary>

@@ -32,6 +32,7 @@ internal static class BaseArmy
         int team = context.TeamId;
         var options = new BarracksOptions { Units = UnitTemplates.All(), BuildingHitPoints = PlayerBarracksHitPoints };
         if (!context.IsPlayer) options = Army.LevelWiring.RivalBarracks(options, context.Settings.Difficulty);
+        options = options.Scaled(context.Settings.ArmyScale);
         var barracks = BarracksBuilder.Build(context.Barracks, context.SquadPositions, context.ArmyOnBase, team, options);
         barracks.Controller.moneyManager = context.Wallet;
         context.Team.UnitsPurchaseController = barracks.Controller;

@@ -84,6 +84,7 @@ public static class UnitTemplates
         gun.Projectile = bullet;
 
         Army.ArmyContent.AddUnitMover(root, player: teamId == 0);
+        Reforge.UnitGuns.Fill(kit, root, teamId);
         root.AddComponent<UnitRecycling>();
         HealthBar.Build(root.Transform, health, Teams.ColorOf(teamId), BarHeight, 0.9f);
         Vehicles.BikeContent.FitUnit(root, kit, teamId);

@@ -4,13 +4,14 @@ using Engine.Audio;
 using Engine.Audio.Generation;
 using Engine.Scene;
 using Engine.Ui;
+using Game.Battle;
 using Game.Hub;
 using Game.Hub.Shop;
 
 namespace Content.Hub.Shop;
 
 /// <summary>What the card lists need from the rest of the shop.</summary>
-internal sealed record ShopParts(SkinHolders Holders, SkinPricesAsset Prices, SceneObject AdBlocker, Template BuyEffect, AudioSource BuySound);
+internal sealed record ShopParts(SkinHolders Holders, SkinPricesAsset Prices, SceneObject AdBlocker, Template BuyEffect, AudioSource BuySound, BotCommandManager Squad);
 
 /// <summary>One tab of the shop: its list's canvas group, its cards in order and its two buy buttons.</summary>
 internal sealed record CardTab(CanvasGroup Group, SkinSelecterBase[] Cards, SkinBuyer GemsButton, SkinBuyer AdButton);
@@ -57,6 +58,7 @@ internal static class SkinCardsBuilder
                 squadBuyer._charSkinSelecter = card;
                 squadBuyer.armyCount = skin.Squad;
                 squadBuyer.botTextCount = squad;
+                squadBuyer._botCommandManager = parts.Squad;
                 card._botCommandBuyer = squadBuyer;
             }
             cards[i] = card;

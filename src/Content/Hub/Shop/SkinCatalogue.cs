@@ -8,8 +8,8 @@ public enum Headwear { Cap, Beanie, TopHat, Crown, Hood }
 /// <summary>The shapes a weapon skin is made of.</summary>
 public enum WeaponLook { Rifle, Carbine, Shotgun, Minigun, Locked }
 
-/// <summary>A hero skin as the shop sells it: look, hit points and the bot squad it brings (0 for none).</summary>
-public sealed record HeroSkin(string Name, string Title, Color Jacket, Color Hat, Headwear Headwear, int HitPoints, int Squad);
+/// <summary>A hero skin as the shop sells it: look, hit points, the bot squad it brings (0 for none) and whether it flies a jet pack.</summary>
+public sealed record HeroSkin(string Name, string Title, Color Jacket, Color Hat, Headwear Headwear, int HitPoints, int Squad, bool JetPack = false);
 
 /// <summary>A weapon skin as the shop sells it: look, damage per shot and seconds between shots.</summary>
 public sealed record WeaponSkin(string Name, string Title, WeaponLook Look, Color Color, int Damage, float TimeBetweenAttacks);
@@ -28,7 +28,7 @@ public static class SkinCatalogue
         new("street", "Street", Palette.PlayerBlue, Palette.PlayerBlue, Headwear.Cap, 400, 0),
         new("bruiser", "Bruiser", Color.FromBytes(0x1F, 0x4F, 0xB5), Color.FromBytes(0x2A, 0x35, 0x52), Headwear.Beanie, 550, 0),
         new("boss", "Boss", Color.FromBytes(0x24, 0x3C, 0x8C), Color.FromBytes(0x22, 0x22, 0x2A), Headwear.TopHat, 700, 2),
-        new("kingpin", "Kingpin", Color.FromBytes(0x3D, 0x7A, 0xF0), Color.FromBytes(0xF5, 0xC2, 0x2E), Headwear.Crown, 900, 3),
+        new("kingpin", "Kingpin", Color.FromBytes(0x3D, 0x7A, 0xF0), Color.FromBytes(0xF5, 0xC2, 0x2E), Headwear.Crown, 900, 3, JetPack: true),
     ];
 
     /// <summary>The model shown while an unowned hero card is previewed.</summary>

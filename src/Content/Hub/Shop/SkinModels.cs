@@ -36,13 +36,27 @@ internal static class SkinModels
     public const string WeaponsHolderName = "Weapons";
     public const string MuzzleName = "Muzzle";
 
-    /// <summary>Adds both holders under <paramref name="model"/>; the weapons feed the attack above when there is one.</summary>
+    public const string JetPackName = "Jet Pack";
+    public const string MinigunTipName = "Barrel Tip";
+
+    /// <summary>
+    /// Adds both holders under <paramref name="model"/>; the weapons feed the attack above when there is one. With
+    /// <paramref name="hover"/> the jet pack skin lifts the whole model; a figure that something else moves (the
+    /// map's marker) wears the pack without lifting.
+    /// </summary>
     public static SkinHolders Dress(SceneKit kit, Transform model, SkinFit fit, AnimatorOverrider? overrider = null,
-        RuntimeAnimatorController? weaponSet = null)
+        RuntimeAnimatorController? weaponSet = null, bool hover = true)
     {
+        // Off until the jet pack skin is worn: its activator switches it on.
+        JetPackController? lift = null;
+        if (hover && SkinCatalogue.Heroes.Any(h => h.JetPack))
+        {
+            lift = model.SceneObject.AddComponent<JetPackController>();
+            lift.Enabled = false;
+        }
         var skins = new SceneObject(SkinsHolderName, model);
-        foreach (var hero in SkinCatalogue.Heroes) HeroModel(kit, skins.Transform, hero, fit);
-        HeroModel(kit, skins.Transform, SkinCatalogue.LockedHero, fit);
+        foreach (var hero in SkinCatalogue.Heroes) HeroModel(kit, skins.Transform, hero, fit, lift);
+        HeroModel(kit, skins.Transform, SkinCatalogue.LockedHero, fit, null);
         var skinController = skins.AddComponent<CharSkinController>();
 
         var weapons = new SceneObject(WeaponsHolderName, model);
@@ -52,10 +66,22 @@ internal static class SkinModels
         WeaponModel(kit, weapons.Transform, SkinCatalogue.LockedWeapon, null, null);
         var weaponController = weapons.AddComponent<CharWeaponsController>();
         // Beside the holder, not in it: every child of a holder is a skin.
-        return new SkinHolders(skinController, weaponController, Muzzle(model, fit));
+        var muzzle = Muzzle(model, fit);
+        var minigun = weapons.Transform.Find(MinigunTitle);
+        if (minigun is not null)
+        {
+            // The flash leaves from the minigun's barrels while it is worn.
+            var gear = minigun.SceneObject.AddComponent<MiniGunShootingPivot>();
+            gear.pivot = muzzle.Transform;
+            gear.placeOfPivot = minigun.Find(MinigunTipName);
+            if (lift is not null) lift.miniGun = minigun.SceneObject;
+        }
+        return new SkinHolders(skinController, weaponController, muzzle);
     }
 
-    private static void HeroModel(SceneKit kit, Transform holder, HeroSkin skin, SkinFit fit)
+    private static string MinigunTitle => SkinCatalogue.Weapons.First(w => w.Look == WeaponLook.Minigun).Title;
+
+    private static void HeroModel(SceneKit kit, Transform holder, HeroSkin skin, SkinFit fit, JetPackController? lift)
     {
         var o = new SceneObject(skin.Title, holder);
         var t = o.Transform;
@@ -92,8 +118,29 @@ internal static class SkinModels
                 kit.Shape("Hood", PrimitiveMesh.Sphere, c + new Vector3(0f, 0.1f * s, -0.06f * s), new Vector3(1.2f * s, 1.15f * s, 1.2f * s), skin.Hat, t);
                 break;
         }
+        if (skin.JetPack) JetPack(kit, o, fit, lift);
         if (skin.HitPoints > 0) o.AddComponent<SkinHPHandler>().skinHP = skin.HitPoints;
         o.SetActive(false);
+    }
+
+    /// <summary>Twin tanks on the back and flying goggles, worn with the skin.</summary>
+    private static void JetPack(SceneKit kit, SceneObject skin, SkinFit fit, JetPackController? lift)
+    {
+        var pack = new SceneObject(JetPackName, skin.Transform);
+        float back = -fit.TorsoScale.Z * 0.5f - 0.12f;
+        float y = fit.Torso.Y + 0.05f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            kit.Shape("Tank", PrimitiveMesh.Cylinder, new Vector3(side * 0.15f, y, back), new Vector3(0.18f, 0.26f, 0.18f), SkinCatalogue.Gunmetal, pack.Transform);
+            kit.Shape("Nozzle", PrimitiveMesh.Cylinder, new Vector3(side * 0.15f, y - 0.3f, back), new Vector3(0.12f, 0.06f, 0.12f), Palette.RivalRed, pack.Transform);
+        }
+        float s = fit.HeadSize;
+        var goggles = kit.Shape("Goggles", PrimitiveMesh.Cube, fit.HeadCentre + new Vector3(0f, 0.08f * s, 0.42f * s),
+            new Vector3(0.9f * s, 0.2f * s, 0.2f * s), SkinCatalogue.Gunmetal, skin.Transform);
+        var activator = skin.AddComponent<JetPackActivator>();
+        activator.JetPackController = lift;
+        activator.helmet = goggles.SceneObject;
+        if (lift is not null) lift.jetPack = pack;
     }
 
     private static void WeaponModel(SceneKit kit, Transform holder, WeaponSkin skin, AnimatorOverrider? overrider, RuntimeAnimatorController? set)
@@ -125,6 +172,7 @@ internal static class SkinModels
                     Barrel(kit, barrels.Transform, new Vector3(MathF.Cos(a) * 0.06f, MathF.Sin(a) * 0.06f, 0.1f), 0.05f, 0.3f, SkinCatalogue.Gunmetal);
                 }
                 o.AddComponent<MiniGunRotator>().gunRotator = barrels.Transform;
+                new SceneObject(MinigunTipName, t).Transform.LocalPosition = new Vector3(0f, 0f, 0.62f);
                 break;
             case WeaponLook.Locked:
                 kit.Shape("Body", PrimitiveMesh.Cube, Vector3.Zero, new Vector3(0.14f, 0.2f, 0.8f), skin.Color, t);

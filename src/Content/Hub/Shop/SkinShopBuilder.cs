@@ -7,6 +7,7 @@ using Engine.Effects;
 using Engine.Rendering;
 using Engine.Scene;
 using Engine.Ui;
+using Game.Battle;
 using Game.Hub.Shop;
 
 namespace Content.Hub.Shop;
@@ -53,7 +54,7 @@ internal static class SkinShopBuilder
 
         // The figure's plain cap gives way to the worn hero skin's headwear.
         map.Marker.Transform.Find("Cap")?.SceneObject.SetActive(false);
-        var holders = SkinModels.Dress(kit, map.Marker.Transform, SkinFit.MapFigure);
+        var holders = SkinModels.Dress(kit, map.Marker.Transform, SkinFit.MapFigure, hover: false);
 
         var canvas = UiFactory.Canvas("Skin Shop UI", CanvasSortOrder);
         var blocker = UiFactory.FullPanel(canvas.Transform, "Guide Blocker", new Color(0f, 0f, 0f, 0.3f));
@@ -74,7 +75,9 @@ internal static class SkinShopBuilder
         ShopUi.Caption(adBlocker.Transform, "Label", "Watching the ad...", 40f, Color.White, new Vector2(0.5f), new Vector2(600f, 80f), Vector2.Zero);
         adBlocker.SceneObject.SetActive(false);
 
-        var parts = new ShopParts(holders, prices, adBlocker.SceneObject, BuyBurst(), BuySound(screen.SceneObject));
+        // The stored squad's one owner: the hero cards that bring bots write it through this manager.
+        var squad = new SceneObject("Stored Bot Squad").AddComponent<BotCommandManager>();
+        var parts = new ShopParts(holders, prices, adBlocker.SceneObject, BuyBurst(), BuySound(screen.SceneObject), squad);
         var (close, preview) = Frame(screen.Transform);
         var texture = new RenderTexture((int)PreviewSize.X, (int)PreviewSize.Y, "Skin Preview");
         preview.Texture = texture;

@@ -17,7 +17,12 @@ public class WeaponsUnitsHandler : Behaviour
         set => isTakenWeapon = value;
     }
 
-    protected override void Start()
+    // Collected at wake as well: a unit made at the gun stack meets it in a physics step before its start.
+    protected override void Awake() => Collect();
+
+    protected override void Start() => Collect();
+
+    private void Collect()
     {
         weapons.Clear();
         foreach (var child in Transform.Children) weapons.Add(child);

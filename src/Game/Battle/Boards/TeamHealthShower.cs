@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.Ui;
 
@@ -26,10 +25,7 @@ public class TeamHealthShower : TeamHealthSum
         if (Current == _shownCurrent && Maximum == _shownMaximum) return;
         _shownCurrent = Current;
         _shownMaximum = Maximum;
-        if (textLabel is not null)
-        {
-            textLabel.Value = string.Create(CultureInfo.InvariantCulture, $"{Current}/{Maximum}");
-        }
+        textLabel?.SetRatio(Current, Maximum);
         // An army with no health below it shows an empty bar, not a division by zero.
         if (image is not null) image.FillAmount = Maximum > 0 ? (float)Current / Maximum : 0f;
     }

@@ -3,7 +3,7 @@ using Engine.Scene;
 namespace Game.Battle;
 
 /// <summary>The bot squad a rewarded offer grants for one level: not stored, shown from the frame it is opened.</summary>
-public class RewardBotCommandManager : Behaviour, IBotCommandManager
+public class RewardBotCommandManager : Behaviour, IBotCommandManager, IRewardSquad
 {
     public ArmyFormation? armyFormation;
     public SceneObject?[] renderObjects = [];

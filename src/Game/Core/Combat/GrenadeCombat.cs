@@ -58,10 +58,7 @@ public class GrenadeCombat : CombatSystem
     protected override void OnEnable()
     {
         if (!_animCombatReceiver.IsAlive())
-        {
-            var holder = _animator.IsAlive() ? _animator!.SceneObject : SceneObject;
-            _animCombatReceiver = holder.GetComponent<AnimCombatReceiver>() ?? holder.AddComponent<AnimCombatReceiver>();
-        }
+            _animCombatReceiver = AnimCombatReceiver.On(_animator, SceneObject);
         _animCombatReceiver!.attackStarted += _onThrow ??= ThrowMoment;
     }
 

@@ -44,10 +44,7 @@ public class MeleeCombat : CombatSystem
     {
         // The clips' events arrive on the animator's object, so the relay belongs there.
         if (!_animCombatReceiver.IsAlive())
-        {
-            var holder = _animator.IsAlive() ? _animator!.SceneObject : SceneObject;
-            _animCombatReceiver = holder.GetComponent<AnimCombatReceiver>() ?? holder.AddComponent<AnimCombatReceiver>();
-        }
+            _animCombatReceiver = AnimCombatReceiver.On(_animator, SceneObject);
         _animCombatReceiver!.attackStarted += _onStrike ??= StrikeMoment;
     }
 

@@ -157,12 +157,7 @@ public class PierceCombat : CombatSystem
         get
         {
             if (_pool.IsAlive()) return _pool!;
-            var pool = SceneObject.AddComponent<ProjectilePool>();
-            pool.maxPoolSize = PoolSize;
-            pool.stackDefaultCapacity = PoolSize;
-            pool.ProjectileTemplate = projectile;
-            _pool = pool;
-            return pool;
+            return _pool = ProjectilePool.AddTo(SceneObject, projectile, PoolSize);
         }
     }
 

@@ -13,6 +13,16 @@ public class ProjectilePool : Pool<ProjectileController>
 {
     private Template? projectileTemplate;
 
+    /// <summary>A pool of its own on <paramref name="owner"/>, sized and given its bullet template.</summary>
+    public static ProjectilePool AddTo(SceneObject owner, Template? projectile, int size)
+    {
+        var pool = owner.AddComponent<ProjectilePool>();
+        pool.maxPoolSize = size;
+        pool.stackDefaultCapacity = size;
+        pool.ProjectileTemplate = projectile;
+        return pool;
+    }
+
     /// <summary>The bullet template; changing it drops the bullets waiting with the old look.</summary>
     public Template? ProjectileTemplate
     {

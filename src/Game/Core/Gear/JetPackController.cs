@@ -51,7 +51,7 @@ public class JetPackController : Behaviour
     protected override void Start()
     {
         animator ??= GetComponentInParent<Animator>(true);
-        if (animator is not null && animator.HasController)
+        if (HasPoses)
         {
             _avatarMask ??= animator.GetLayerMask(HoverLayer);
             animator.SetLayerWeight(HoverLayer, 1f);
@@ -59,9 +59,13 @@ public class JetPackController : Behaviour
         if (jetPack.IsAlive()) jetPack!.SetActive(true);
     }
 
+    // A wearer whose animator has no jet pack poses (the city's figure) still rises, without the pose swaps.
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(animator))]
+    private bool HasPoses => animator is not null && animator.IsAlive() && animator.HasController && animator.LayerCount > ArmsLayer;
+
     protected override void Update()
     {
-        if (animator is null || !animator.IsAlive() || !animator.HasController) return;
+        if (!HasPoses) return;
         if (miniGun is not null && miniGun.IsAlive() && miniGun.ActiveSelf)
         {
             animator.SetLayerWeight(HoverLayer, 0f);

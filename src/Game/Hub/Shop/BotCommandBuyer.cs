@@ -1,5 +1,7 @@
+using Engine.Diagnostics;
 using Engine.Scene;
 using Engine.Ui;
+using Game.Battle;
 
 namespace Game.Hub.Shop;
 
@@ -8,6 +10,7 @@ public class BotCommandBuyer : Behaviour
 {
     public CharSkinSelecter? _charSkinSelecter;
     public int armyCount = 2;
+    public BotCommandManager? _botCommandManager;
     public Text? botTextCount;
 
     private bool _granted;
@@ -21,6 +24,8 @@ public class BotCommandBuyer : Behaviour
     protected override void Start()
     {
         _charSkinSelecter ??= GetComponent<CharSkinSelecter>();
+        _botCommandManager ??= Scenes.FindObjectOfType<BotCommandManager>(true);
+        if (_botCommandManager is null) Log.Warning($"{SceneObject.Name}: no bot squad manager in this scene, the squad is not granted");
         GrantWhileOwned();
     }
 
@@ -29,8 +34,9 @@ public class BotCommandBuyer : Behaviour
 
     private void GrantWhileOwned()
     {
-        if (_granted || _charSkinSelecter is null || !_charSkinSelecter.IsOpened) return;
+        if (_granted || _botCommandManager is null || _charSkinSelecter is null || !_charSkinSelecter.IsOpened) return;
         _granted = true;
-        ShopLinks.GrantBotSquad(armyCount);
+        _botCommandManager.OpenedBotCommand = 1;
+        _botCommandManager.CountOfBotArmy = armyCount;
     }
 }

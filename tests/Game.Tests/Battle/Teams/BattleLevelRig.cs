@@ -34,6 +34,9 @@ public sealed class BattleLevelRig : IDisposable
     private readonly TestPlatform _platform;
 
     public EngineContext Context { get; }
+
+    /// <summary>The rig's platform: its ad stand-in, reachability and files.</summary>
+    public TestPlatform Platform => _platform;
     public HeadlessHost Host { get; }
     public ScriptedInput Input { get; } = new();
 

@@ -27,6 +27,9 @@ public sealed class BattleRig : IDisposable
 
     public EngineContext Context => _engine.Context;
 
+    /// <summary>The rig's platform: its ad stand-in, reachability and files.</summary>
+    public TestPlatform Platform => _platform;
+
     public int Haptics => ((LoggingHaptics)_platform.Services.Haptics).PlayedCount;
 
     public void Step(int frames = 1) => _engine.Step(frames);

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Persistence;
 using Engine.Time;
+using Game.Battle;
 using Game.Core;
 using Game.Core.State;
 using Game.Hub;
@@ -159,24 +160,28 @@ public class SkinShopTests
     }
 
     [Fact]
-    public void Owning_a_hero_card_with_a_squad_opens_the_stored_squad_which_never_shrinks()
+    public void Owning_a_hero_card_with_a_squad_opens_the_stored_squad_through_the_hubs_squad_manager_and_it_never_shrinks()
     {
         using var shop = new ShopRun(() =>
         {
             Own(CharSkinSelecter.openedSkinPrefsId, 1, 2);
-            Preferences.SetInt(ShopLinks.CountOfBotCommandKey, 1);
+            Preferences.SetInt(BotCommandManager.CountKey, 1);
         });
         shop.Open();
-        Assert.Equal(1, Preferences.GetInt(ShopLinks.OpenedBotCommandKey, 0));
-        Assert.Equal(2, ShopLinks.CountOfBotArmy);
+        // One owner of the squad's keys: what the hub's manager holds is what the store holds.
+        var squad = shop.Find<BotCommandManager>();
+        Assert.NotNull(squad);
+        Assert.Same(squad, shop.Hero(2)._botCommandBuyer!._botCommandManager);
+        Assert.Equal((1, 2), (squad.OpenedBotCommand, squad.CountOfBotArmy));
+        Assert.Equal((1, 2), (Preferences.GetInt(BotCommandManager.OpenedKey, 0), Preferences.GetInt(BotCommandManager.CountKey, 0)));
         var boss = shop.Hero(2);
         shop.Click(boss);
         shop.Step(2);
         Assert.True(boss.bonusesForSkins!.ActiveSelf);
         Assert.Equal("3", boss._botCommandBuyer!.botTextCount!.Value);
         // A smaller squad written later keeps the larger one.
-        ShopLinks.GrantBotSquad(1);
-        Assert.Equal(2, ShopLinks.CountOfBotArmy);
+        squad.CountOfBotArmy = 1;
+        Assert.Equal(2, Preferences.GetInt(BotCommandManager.CountKey, 0));
         shop.Click(shop.Hero(1));
         shop.Step(2);
         Assert.False(boss.bonusesForSkins.ActiveSelf);

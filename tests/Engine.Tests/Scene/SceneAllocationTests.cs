@@ -1,0 +1,113 @@
+using Engine.Rendering;
+using Engine.Scene;
+
+namespace Engine.Tests.Scene;
+
+/// <summary>What pooled objects do every few frames (switch on and off, change parent, look up parts, call later) allocates nothing.</summary>
+public class SceneAllocationTests
+{
+    private sealed class Part : Behaviour
+    {
+        public int Enables, Disables, Calls;
+        protected override void OnEnable() => Enables++;
+        protected override void OnDisable() => Disables++;
+        private void Later() => Calls++;
+        public void CallLater() => Invoke(nameof(Later), 0f);
+    }
+
+    /// <summary>A unit-like object: a root with a few limbs, each with a part and a renderer.</summary>
+    private static SceneObject Unit(string name)
+    {
+        var root = new SceneObject(name);
+        root.AddComponent<Part>();
+        for (int i = 0; i < 6; i++)
+        {
+            var limb = new SceneObject($"Limb {i}", i < 3 ? root.Transform : root.Transform.GetChild(0));
+            limb.AddComponent<Part>();
+            limb.AddComponent<MeshRenderer>();
+        }
+        return root;
+    }
+
+    [Fact]
+    public void Switching_pooled_objects_on_and_off_and_moving_them_between_parents_allocates_nothing()
+    {
+        using var e = new TestEngine();
+        var pool = new SceneObject("Pool");
+        var army = new SceneObject("Army");
+        var units = new SceneObject[8];
+        for (int i = 0; i < units.Length; i++) units[i] = Unit($"Unit {i}");
+        var found = new List<Part>(16);
+        e.Step();
+
+        void Cycle()
+        {
+            foreach (var u in units)
+            {
+                u.SetActive(false);
+                u.Transform.SetParent(pool.Transform);
+                u.Transform.SetParent(army.Transform);
+                u.SetActive(true);
+                found.Clear();
+                u.GetComponentsInChildren(false, found);
+            }
+        }
+
+        Cycle();
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 20; i++) Cycle();
+        }));
+        Assert.Equal(7, found.Count);
+        var part = units[0].GetComponent<Part>()!;
+        Assert.True(part.Enables > 20 && part.Disables == part.Enables - 1, $"{part.Enables} enables, {part.Disables} disables");
+    }
+
+    [Fact]
+    public void A_behaviour_calling_the_same_method_later_again_and_again_allocates_nothing()
+    {
+        using var e = new TestEngine();
+        var parts = new Part[10];
+        for (int i = 0; i < parts.Length; i++) parts[i] = new SceneObject($"Caller {i}").AddComponent<Part>();
+
+        void Frame()
+        {
+            foreach (var p in parts) p.CallLater();
+            e.Step();
+        }
+
+        Frame();
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 30; i++) Frame();
+        }));
+        Assert.True(parts[0].Calls > 90, $"{parts[0].Calls} calls");
+    }
+
+    [Fact]
+    public void Searching_the_loaded_scenes_by_type_or_tag_allocates_nothing()
+    {
+        using var e = new TestEngine();
+        for (int i = 0; i < 5; i++) Unit($"Unit {i}");
+        var tagged = new SceneObject("Leader") { Tag = "Player" };
+        var found = new List<Part>(64);
+        var all = new List<SceneObject>(4);
+
+        void Search()
+        {
+            Assert.NotNull(Scenes.FindObjectOfType<Part>());
+            Assert.Null(Scenes.FindObjectOfType<Engine.Physics.Rigidbody>(includeInactive: true));
+            Scenes.FindObjectsOfType(false, found);
+            Assert.Same(tagged, Scenes.FindWithTag("Player"));
+            Scenes.FindAllWithTag("Player", all);
+        }
+
+        Search();
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 50; i++) Search();
+        }));
+        Assert.Equal(35, found.Count);
+        Assert.Equal([tagged], all);
+    }
+}

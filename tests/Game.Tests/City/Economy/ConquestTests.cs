@@ -86,6 +86,12 @@ public sealed class ConquestTests
         float sinceStamp = (float)(city.Clock.UtcNow - stamped).TotalSeconds;
         Assert.Equal(income.Coins, stored + sinceStamp * income.offlineIncomeRatePerSecond, 2);
         Assert.True(full > 0f);
+
+        // Going to the background stores both at once.
+        city.Play(2f);
+        city.Engine.Context.Pause(true);
+        Assert.Equal(income.Coins, Preferences.GetFloat(Coins1, -1f));
+        Assert.Equal(city.Clock.UtcNow.ToString("O", CultureInfo.InvariantCulture), Preferences.GetString(TimeTracker.LastDateKey));
     }
 
     private static List<(CityConquarableBuilding Building, ConquerUnlockButton Button, CityBuildingPassiveIncome Income)> Pads(EconomyCity city)
@@ -154,6 +160,35 @@ public sealed class ConquestTests
         city.Play(1.2f);
         Assert.Equal(after, button.Fill, 1);
         Assert.False(Pads(city)[0].Building.IsConquered);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_body_of_several_parts_fills_the_pad_once_per_physics_step(int parts)
+    {
+        using var e = new CoreTestEngine();
+        var button = CoreTestEngine.Build("Pad", o =>
+        {
+            var box = o.AddComponent<Engine.Physics.BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(4f, 2f, 4f);
+            o.AddComponent<ConquerUnlockButton>();
+        }).GetComponent<ConquerUnlockButton>()!;
+        CoreTestEngine.Build("Leader", o =>
+        {
+            o.Tag = ConquerUnlockButton.LeaderTag;
+            var body = o.AddComponent<Engine.Physics.Rigidbody>();
+            body.IsKinematic = true;
+            for (int i = 0; i < parts; i++)
+            {
+                var part = new SceneObject($"Part {i}", o.Transform) { Tag = ConquerUnlockButton.LeaderTag };
+                part.Transform.LocalPosition = new Vector3(0.3f * i, 0f, 0f);
+                part.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(0.5f, 1f, 0.5f);
+            }
+        });
+        e.Step(60);
+        Assert.InRange(button.Fill, 0.45f, 0.55f);
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public static class CityConquests
         var flag = kit.Shape("Flag", PrimitiveMesh.Cube, new Vector3(0.9f, roof + 2.4f, 0f), new Vector3(1.6f, 1f, 0.08f), gangColor, root.Transform);
         var gangSign = kit.Shape("Gang Sign", PrimitiveMesh.Cube, new Vector3(0f, 4.2f, front - 0.2f), new Vector3(4f, 1f, 0.3f), gangColor, root.Transform);
         var allySign = kit.Shape("Player Sign", PrimitiveMesh.Cube, new Vector3(0f, 4.2f, front - 0.2f), new Vector3(4f, 1f, 0.3f), Palette.PlayerBlue, root.Transform);
-        var floor = kit.Slab("Forecourt", new Vector3(0f, 0f, front - 3f), new Vector2(9f, 5f), gangColor, 0.05f, root.Transform);
+        var floor = kit.Slab("Forecourt", new Vector3(0f, 0f, front - 3f), new Vector2(9f, 5f), gangColor, 0.16f, root.Transform);
         floor.CastShadows = false;
 
         var button = UnlockPad(kit, root.Transform, new Vector3(-2.3f, 0f, front - 3f), gems > 0);
@@ -70,8 +70,8 @@ public static class CityConquests
     {
         var pad = new SceneObject(UnlockPadName, parent);
         pad.Transform.LocalPosition = at;
-        kit.Shape("Ring", PrimitiveMesh.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(3f, 0.03f, 3f), gems ? Color.FromBytes(0x7A, 0x4F, 0xC8) : UiDark, pad.Transform).CastShadows = false;
-        var fill = kit.Shape("Fill", PrimitiveMesh.Cylinder, new Vector3(0f, 0.07f, 0f), new Vector3(2.6f, 0.03f, 2.6f), Palette.PlayerBlue, pad.Transform);
+        kit.Shape("Ring", PrimitiveMesh.Cylinder, new Vector3(0f, 0.19f, 0f), new Vector3(3f, 0.03f, 3f), gems ? Color.FromBytes(0x7A, 0x4F, 0xC8) : UiDark, pad.Transform).CastShadows = false;
+        var fill = kit.Shape("Fill", PrimitiveMesh.Cylinder, new Vector3(0f, 0.23f, 0f), new Vector3(2.6f, 0.03f, 2.6f), Palette.PlayerBlue, pad.Transform);
         fill.CastShadows = false;
         if (gems) kit.Shape("Gem", PrimitiveMesh.Cube, new Vector3(0f, 1.2f, 0f), new Vector3(0.5f, 0.5f, 0.5f), Color.FromBytes(0x9B, 0x6C, 0xF0), pad.Transform).Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.6f, 0.3f);
         var box = pad.AddComponent<BoxCollider>();
@@ -88,7 +88,7 @@ public static class CityConquests
     {
         var pad = new SceneObject(CollectPadName, parent);
         pad.Transform.LocalPosition = at;
-        kit.Shape("Coin Pad", PrimitiveMesh.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(3f, 0.03f, 3f), Palette.RivalYellow, pad.Transform).CastShadows = false;
+        kit.Shape("Coin Pad", PrimitiveMesh.Cylinder, new Vector3(0f, 0.19f, 0f), new Vector3(3f, 0.03f, 3f), Palette.RivalYellow, pad.Transform).CastShadows = false;
         // The fill over the door: a dark bar and a gold one that grows from its left end.
         float front = at.Z + 3f;
         kit.Shape("Fill Back", PrimitiveMesh.Cube, new Vector3(0f, 5.3f, front - 0.3f), new Vector3(4.3f, 0.5f, 0.2f), UiDark, pad.Transform.Parent);

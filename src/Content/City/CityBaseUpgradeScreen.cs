@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Scene;
 using Engine.Ui;
 using Game.City.Economy;
+using Game.City.Followers;
 using Game.City.Health;
 using Game.City.Upgrades;
 
@@ -53,6 +54,8 @@ public static class CityBaseUpgradeScreen
         manager.moneyManager = wallet;
         manager.playerHealth = leader.GetComponent<CityUnitHealth>();
         manager.regenerationManager = leader.GetComponent<RegenerationManager>();
+        manager.cityUnitLeader = leader.GetComponent<CityUnitLeader>();
+        manager.baseUnitManager = Engine.Scene.Scenes.FindObjectOfType<CityBaseUnitManager>(true);
         manager.canvasGroup = group;
         manager.closeButton = close;
         manager.downPosition = Hidden;

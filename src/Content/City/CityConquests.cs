@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
 using Game.City.Buildings;
+using Game.City.Hubs;
 using Game.Framework.Time;
 
 namespace Content.City;
@@ -24,14 +25,16 @@ public static class CityConquests
     internal static void Build(SceneKit kit, CityLayout layout)
     {
         var tracker = new SceneObject("Time Tracker").AddComponent<TimeTracker>();
+        var hubs = Engine.Scene.Scenes.FindObjectsOfType<EnemyHub>(true);
         for (int gang = 0; gang < Stores.Length; gang++)
         {
             var store = layout.Buildings.First(b => b.Name == $"Gang Hub {gang + 1} Store");
-            Store(kit, store, gang, tracker);
+            var hub = hubs.FirstOrDefault(h => h.Name == $"Gang Hub {gang + 1} Hub");
+            Store(kit, store, gang, tracker, hub);
         }
     }
 
-    private static void Store(SceneKit kit, CityBuilding store, int gang, TimeTracker tracker)
+    private static void Store(SceneKit kit, CityBuilding store, int gang, TimeTracker tracker, EnemyHub? hub)
     {
         var (gems, rate, capacity) = Stores[gang];
         var gangColor = CityLayout.GangColors[gang % CityLayout.GangColors.Length];
@@ -63,6 +66,12 @@ public static class CityConquests
         building.allyFloorColor = Palette.PlayerBlue;
         building.gemsCount = Math.Max(1, gems);
         income.cityConquarableBuilding = building;
+        // The gang's hub shows the pad once it is cleared.
+        if (hub is not null)
+        {
+            building.enemyHub = hub.SceneObject;
+            hub.unlockButton = button.SceneObject;
+        }
         root.SetActive(true);
     }
 

@@ -1,6 +1,6 @@
 using Content.Scenes;
 using Engine.Scene;
-using Game.City.Economy;
+using Game.City.Wallet;
 using Game.City.Weapons;
 using Game.Hub.Experience;
 
@@ -14,7 +14,7 @@ internal static class CityEconomy
         CityConquests.Build(kit, layout);
         var levels = new SceneObject("Player Level").AddComponent<PlayerLevelManager>();
         levels.levelCalculator = Content.Hub.LevelCurveAsset.Current.ToCalculator();
-        var wallet = leader.AddComponent<StoredCoinWallet>();
+        var wallet = leader.GetComponent<CityMoneyManager>() ?? throw new InvalidOperationException("the city leader has no wallet");
         CityWeaponStore.Build(layout, leader, wallet, catalogue);
         CityBaseUpgradeScreen.Build(layout, leader, wallet);
     }

@@ -25,13 +25,14 @@ public sealed class CityEconomyScenarioTests
             CityBuildingPassiveIncome income;
             using (var run = City(data, clock))
             {
-                var wallet = Find<StoredCoinWallet>(run);
+                var wallet = Find<Game.City.Wallet.CityMoneyManager>(run);
                 wallet.AddCoins(320f);
                 var building = Buildings(run)[0];
                 income = building.GetComponentInChildren<CityBuildingPassiveIncome>()!;
                 Assert.False(building.IsConquered);
                 Assert.Equal(0f, income.Coins);
 
+                ClearHub(run, building);
                 Teleport(run, building.unlockButton!.Transform);
                 Assert.True(run.Host.StepUntil(() => building.IsConquered, 300), "the store was never taken");
                 // Away from the pads, he quits a moment later.
@@ -44,7 +45,7 @@ public sealed class CityEconomyScenarioTests
             clock.Advance(TimeSpan.FromMinutes(10));
             using (var run = City(data, clock))
             {
-                var wallet = Find<StoredCoinWallet>(run);
+                var wallet = Find<Game.City.Wallet.CityMoneyManager>(run);
                 var building = Buildings(run)[0];
                 Assert.True(building.IsConquered);
                 income = building.GetComponentInChildren<CityBuildingPassiveIncome>()!;
@@ -121,6 +122,25 @@ public sealed class CityEconomyScenarioTests
     {
         Assert.True(button.SceneObject.ActiveInHierarchy && button.IsInteractable(), $"{button.Name} cannot be tapped");
         run.Click(button.RectTransform.ScreenRect.Center);
+    }
+
+    // Near the gang's hub, its members fall one after another until the hub is cleared and shows the store's pad.
+    private static void ClearHub(GameRun run, CityConquarableBuilding building)
+    {
+        var hub = building.enemyHub!.GetComponent<Game.City.Hubs.EnemyHub>()!;
+        Assert.False(building.unlockButton!.SceneObject.ActiveInHierarchy);
+        Find<Game.City.Player.CityPlayerController>(run).PlaceAt(hub.Transform.Position + new System.Numerics.Vector3(0f, 0f, -10f));
+        var units = new List<Game.City.Enemies.CityUnit>();
+        Assert.True(run.Host.StepUntil(() =>
+        {
+            units.Clear();
+            run.Context.SceneManager.FindObjectsOfType(false, units);
+            foreach (var u in units)
+                if (System.Numerics.Vector3.Distance(u.Transform.Position, hub.Transform.Position) < 40f
+                    && u.GetComponent<CityUnitHealth>() is { IsKilled: false } health) health.TakeDamage(100_000);
+            return hub.IsCleared;
+        }, 60 * 60), "the gang's hub was never cleared");
+        Assert.True(building.unlockButton.SceneObject.ActiveInHierarchy);
     }
 
     private static T Find<T>(GameRun run) where T : Component => run.Context.SceneManager.FindObjectOfType<T>()!;

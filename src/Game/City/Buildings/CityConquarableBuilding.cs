@@ -59,6 +59,8 @@ public class CityConquarableBuilding : Behaviour
             enemyHub?.SetActive(true);
             adversaryBuilding?.SetActive(true);
             allyBuilding?.SetActive(false);
+            // A gang-held store opens to conquest only when its hub is cleared; one without a hub is open at once.
+            if (enemyHub is not null) unlockButton?.SceneObject.SetActive(false);
         }
         if (unlockButton is not null)
         {

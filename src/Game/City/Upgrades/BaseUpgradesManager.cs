@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Scene;
 using Engine.Ui;
 using Game.City.Economy;
+using Game.City.Followers;
 using Game.City.Health;
 using Game.City.Store;
 using Game.Hub.Experience;
@@ -26,6 +27,10 @@ public class BaseUpgradesManager : Behaviour
     public ICoinWallet? moneyManager;
     public Game.Core.Damage.Health? playerHealth;
     public RegenerationManager? regenerationManager;
+    public CityUnitLeader? cityUnitLeader;
+
+    /// <summary>Where the squad waits at the base: its units take the squad tracks' health and regeneration.</summary>
+    public CityBaseUnitManager? baseUnitManager;
     public CanvasGroup? canvasGroup;
     public Vector2 downPosition;
     public Vector2 upPosition;
@@ -33,17 +38,12 @@ public class BaseUpgradesManager : Behaviour
     public float selfAnimationDuration = 0.2f;
     public float tileAnimationBreak = 0.1f;
 
-    /// <summary>Raised with the squad size the unit-count track gives, at start and on each purchase of it.</summary>
-    public event Action<int>? unitCountApplied;
-
     private SlidingScreen? _screen;
     private PlayerLevelManager? _playerLevelManager;
     private readonly List<Action> _entrances = new();
 
     public bool IsShown => _screen?.IsShown ?? false;
 
-    /// <summary>The squad size last handed on by the unit-count track.</summary>
-    public int SquadSize { get; private set; }
 
     public int CurrentLevel => _playerLevelManager.IsAlive() ? _playerLevelManager!.CurrentLevel : 0;
 
@@ -69,6 +69,7 @@ public class BaseUpgradesManager : Behaviour
         ApplyHealth();
         ApplyRegeneration();
         ApplyUnitCount();
+        ApplyUnitHealth();
     }
 
     public void UpdateButtons()
@@ -81,7 +82,7 @@ public class BaseUpgradesManager : Behaviour
 
     public void UpdateHealthButton(bool buy) => UpdateTrack(baseUpgrades?.Health, healthUpgradeTile, buy, ApplyHealth);
 
-    public void UpdateUnitHealthButton(bool buy) => UpdateTrack(baseUpgrades?.UnitHealth, unitHealthUpgradeTile, buy, null);
+    public void UpdateUnitHealthButton(bool buy) => UpdateTrack(baseUpgrades?.UnitHealth, unitHealthUpgradeTile, buy, ApplyUnitHealth);
 
     public void UpdateUnitCountButton(bool buy) => UpdateTrack(baseUpgrades?.UnitCount, unitCountUpgradeTile, buy, ApplyUnitCount);
 
@@ -125,15 +126,32 @@ public class BaseUpgradesManager : Behaviour
 
     private void ApplyRegeneration()
     {
-        if (baseUpgrades?.Regeneration.Current() is not { } row || !regenerationManager.IsAlive()) return;
-        regenerationManager!.regenerationRate = row.upgradeValue;
+        if (baseUpgrades?.Regeneration.Current() is not { } row) return;
+        if (regenerationManager.IsAlive()) regenerationManager!.regenerationRate = row.upgradeValue;
+        if (!baseUnitManager.IsAlive()) return;
+        baseUnitManager!.unitRegeneration = row.upgradeValue;
+        RefreshWaitingUnits();
+    }
+
+    private void ApplyUnitHealth()
+    {
+        if (baseUpgrades?.UnitHealth.Current() is not { } row || !baseUnitManager.IsAlive()) return;
+        baseUnitManager!.unitHealth = row.upgradeValue;
+        RefreshWaitingUnits();
     }
 
     private void ApplyUnitCount()
     {
-        if (baseUpgrades?.UnitCount.Current() is not { } row) return;
-        SquadSize = (int)row.upgradeValue;
-        Listeners.Raise(unitCountApplied, SquadSize, "Unit count listener");
+        if (baseUpgrades?.UnitCount.Current() is not { } row || !cityUnitLeader.IsAlive()) return;
+        cityUnitLeader!.maxUnits = (int)row.upgradeValue;
+    }
+
+    // Units already waiting in the yard take the new values at once; later ones take them as they arrive.
+    private void RefreshWaitingUnits()
+    {
+        var units = baseUnitManager!.AvailableUnits;
+        for (int i = 0; i < units.Count; i++)
+            if (units[i].IsAlive()) baseUnitManager.SetUnitStats(units[i]);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -2,6 +2,7 @@ using Content.City;
 using Content.Config;
 using Engine.Persistence;
 using Engine.Scene;
+using Game.City.Followers;
 using Game.City.Health;
 using Game.City.Upgrades;
 using Game.Tests.Core;
@@ -85,15 +86,28 @@ public sealed class BaseUpgradesTests
         _ => (m.regenerationUpgradeTile!, BaseUpgrades.RegenerationKey),
     };
 
-    // What the leader carries of a track: his maximum, his healing rate, the squad size last handed on;
-    // the followers' health is theirs to read from the track.
-    private static float Applied(EconomyCity city, string track) => track switch
+    // What a track gives: the leader's maximum and healing rate, the room in his squad, and the hit points
+    // of the units waiting at the base (each of them, and the value new ones take).
+    private static float Applied(EconomyCity city, string track)
     {
-        "health" => city.Leader.GetComponent<CityUnitHealth>()!.InitialHealthPoints,
-        "regeneration" => city.Leader.GetComponent<RegenerationManager>()!.regenerationRate,
-        "unit count" => city.Upgrades.SquadSize,
-        _ => city.Upgrades.baseUpgrades!.GetCurrentUnitHealthUpgradeLevel()!.upgradeValue,
-    };
+        var yard = city.Upgrades.baseUnitManager!;
+        switch (track)
+        {
+            case "health":
+                return city.Leader.GetComponent<CityUnitHealth>()!.InitialHealthPoints;
+            case "unit count":
+                return city.Leader.GetComponent<CityUnitLeader>()!.maxUnits;
+            case "unit health":
+                Assert.NotEmpty(yard.AvailableUnits);
+                Assert.All(yard.AvailableUnits, u => Assert.Equal(yard.unitHealth, u.GetComponent<CityUnitHealth>()!.InitialHealthPoints));
+                return yard.unitHealth;
+            default:
+                float rate = city.Leader.GetComponent<RegenerationManager>()!.regenerationRate;
+                Assert.Equal(rate, yard.unitRegeneration);
+                Assert.All(yard.AvailableUnits, u => Assert.Equal(rate, u.GetComponent<RegenerationManager>()!.regenerationRate));
+                return rate;
+        }
+    }
 
     [Theory]
     [InlineData(99f)]

@@ -123,6 +123,9 @@ public sealed class ConquestTests
         using var city = new EconomyCity(before: () => GemsCurrencyManager.GemsCount = gems);
         var (building, button, _) = Pads(city)[store];
         Assert.False(building.IsConquered);
+        // The pad shows only once the gang's hub is cleared.
+        Assert.False(button.SceneObject.ActiveInHierarchy);
+        city.ClearHub(store);
         Assert.True(button.SceneObject.ActiveInHierarchy);
         int heard = 0;
         building.onConquered += () => heard++;
@@ -152,6 +155,7 @@ public sealed class ConquestTests
     public void Stepping_off_half_way_keeps_the_fill_or_gives_it_back(bool fillBack, float after)
     {
         using var city = new EconomyCity();
+        city.ClearHub(0);
         var button = Pads(city)[0].Button;
         button.fillBack = fillBack;
         Stand(city, button, 1f);

@@ -4,6 +4,8 @@ using Engine.Scene;
 using Engine.Time;
 using Engine.Ui;
 using Game.City.Economy;
+using Game.City.Health;
+using Game.City.Hubs;
 using Game.City.Store;
 using Game.City.Upgrades;
 using Game.City.Weapons;
@@ -23,7 +25,7 @@ internal sealed class EconomyCity : IDisposable
     public WeaponStoreManager Store = null!;
     public BaseUpgradesManager Upgrades = null!;
     public WeaponManager Leader = null!;
-    public StoredCoinWallet Wallet = null!;
+    public Game.City.Wallet.CityMoneyManager Wallet = null!;
     public readonly List<int> Bought = new();
     public readonly List<WeaponData?> Armed = new();
     public readonly ManualClock Clock = new(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
@@ -32,7 +34,7 @@ internal sealed class EconomyCity : IDisposable
     {
         Engine.Context.Clock = Clock;
         SetLevel(level);
-        Preferences.SetFloat(StoredCoinWallet.CoinsKey, coins);
+        Preferences.SetFloat(Game.City.Wallet.CoinsCurrencyManager.CoinsKey, coins);
         before?.Invoke();
         Load();
         Assert.Equal(level, Store.CurrentLevel);
@@ -46,7 +48,7 @@ internal sealed class EconomyCity : IDisposable
         Store = Engine.Context.SceneManager.FindObjectOfType<WeaponStoreManager>()!;
         Upgrades = Engine.Context.SceneManager.FindObjectOfType<BaseUpgradesManager>()!;
         Leader = Store.weaponManager!;
-        Wallet = Leader.GetComponent<StoredCoinWallet>()!;
+        Wallet = Leader.GetComponent<Game.City.Wallet.CityMoneyManager>()!;
         Store.weaponBought += Bought.Add;
         Leader.onWeaponChanged += Armed.Add;
     }
@@ -76,6 +78,28 @@ internal sealed class EconomyCity : IDisposable
             Clock.Advance(TimeSpan.FromSeconds(1.0 / 60.0));
             Engine.Step();
         }
+    }
+
+    /// <summary>Brings the leader near a gang's hub and fells its members until the hub counts as cleared.</summary>
+    public EnemyHub ClearHub(int gang)
+    {
+        var hubs = new List<EnemyHub>();
+        Engine.Context.SceneManager.FindObjectsOfType(true, hubs);
+        var hub = hubs.Single(h => h.Name == $"Gang Hub {gang + 1} Hub");
+        Leader.GetComponent<Game.City.Player.CityPlayerController>()!.PlaceAt(hub.Transform.Position + new System.Numerics.Vector3(0f, 0f, -10f));
+        Engine.Step(10);
+        var units = new List<Game.City.Enemies.CityUnit>();
+        bool cleared = Engine.StepUntil(() =>
+        {
+            units.Clear();
+            Engine.Context.SceneManager.FindObjectsOfType(false, units);
+            foreach (var u in units)
+                if (System.Numerics.Vector3.Distance(u.Transform.Position, hub.Transform.Position) < 40f
+                    && u.GetComponent<CityUnitHealth>() is { IsKilled: false } health) health.TakeDamage(100_000);
+            return hub.IsCleared;
+        }, 60 * 60);
+        Assert.True(cleared, $"gang hub {gang + 1} was never cleared");
+        return hub;
     }
 
     public void OpenUpgrades()

@@ -23,7 +23,8 @@ public static class CityBaseUpgradeScreen
     public const string UpgradeButtonName = "Upgrade";
 
     private static readonly Vector2 TileSize = new(270f, 400f);
-    private static readonly Vector2 Shown = new(0f, -40f);
+    // Low enough to leave the coin and crown counters at the top right in sight.
+    private static readonly Vector2 Shown = new(0f, -95f);
     private static readonly Vector2 Hidden = new(0f, -900f);
 
     internal static BaseUpgradesManager Build(CityLayout layout, SceneObject leader, ICoinWallet wallet)

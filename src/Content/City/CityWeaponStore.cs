@@ -24,7 +24,8 @@ public static class CityWeaponStore
     public const string EquipButtonName = "Equip";
 
     private static readonly Vector2 TileSize = new(220f, 430f);
-    private static readonly Vector2 Shown = new(0f, -40f);
+    // Low enough to leave the coin and crown counters at the top right in sight.
+    private static readonly Vector2 Shown = new(0f, -95f);
     private static readonly Vector2 Hidden = new(0f, -900f);
 
     internal static WeaponStoreManager Build(CityLayout layout, SceneObject leader, ICoinWallet wallet, WeaponDataContainer catalogue)

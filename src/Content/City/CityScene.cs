@@ -59,6 +59,7 @@ public static class CityScene
         setter.player = leader.GetComponent<CityPlayerController>();
         CityPeople.Build(kit, layout, leader, projectiles, catalogue);
         LevelState.Place();
+        CityEconomy.Build(kit, layout, leader, catalogue);
         leader.SetActive(true);
 
         var follow = camera.SceneObject.AddComponent<CameraFollowing>();

@@ -77,7 +77,12 @@ public static class CarTheftParts
         box.Center = new Vector3(0f, 1f, 0f);
         kit.Slab("Car Sale Pad", new Vector3(0f, 0.14f, 0f), new Vector2(8f, 8f), Ring, 0.04f, o.Transform).CastShadows = false;
         kit.Slab("Car Sale Mark", new Vector3(0f, 0.16f, 0f), new Vector2(5f, 5f), Palette.RivalYellow, 0.04f, o.Transform).CastShadows = false;
-        var pad = o.AddComponent<CarSalePad>();
+        var pad = o.AddComponent<Game.City.Buildings.ConquerUnlockButton>();
+        // The spot fills for cars only.
+        pad.useTag = false;
+        pad.useLayerMask = true;
+        pad.layerMask = LayerMask.GetMask("Car");
+        pad.duration = 1.5f;
         var exchange = o.AddComponent<CarMoneyExchange>();
         exchange.unlockButton = pad;
         return exchange;

@@ -23,26 +23,11 @@ public static class CityBaseUpgradeScreen
     public const string UpgradeButtonName = "Upgrade";
 
     private static readonly Vector2 TileSize = new(270f, 400f);
-    // Low enough to leave the coin and crown counters at the top right in sight.
-    private static readonly Vector2 Shown = new(0f, -95f);
-    private static readonly Vector2 Hidden = new(0f, -900f);
 
     internal static BaseUpgradesManager Build(CityLayout layout, SceneObject leader, ICoinWallet wallet)
     {
-        var place = layout.Places.First(p => p.Kind == CityPlaceKind.BaseUpgrade);
-        var trigger = new SceneObject(TriggerName);
-        trigger.SetActive(false);
-        trigger.Transform.Position = place.Position;
-        var box = trigger.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Center = new Vector3(0f, 1f, 0f);
-        box.Size = new Vector3(place.Size.X, 2f, place.Size.Z);
-
-        var canvas = UiKit.ScreenCanvas(CanvasName, 12);
-        var screen = UiKit.Panel("Base Upgrades Screen", canvas.Transform, new Vector2(1240f, 540f), Hidden, UiKit.Ribbon, 30f);
-        var group = screen.SceneObject.AddComponent<CanvasGroup>();
-        UiKit.Label("Title", screen.Transform, "BASE UPGRADES", new Vector2(600f, 60f), new Vector2(0f, 235f), 40f, UiKit.Paper, bold: true);
-        var close = UiKit.Button(CloseButtonName, screen.Transform, "X", new Vector2(64f, 64f), new Vector2(575f, 235f), UiKit.Muted);
+        var trigger = CityStoreScreen.WalkIn(layout, CityPlaceKind.BaseUpgrade, TriggerName);
+        var (screen, group, close) = CityStoreScreen.Screen(CanvasName, "Base Upgrades Screen", "BASE UPGRADES", CloseButtonName, new Vector2(1240f, 540f));
 
         float step = TileSize.X + 18f;
         float first = -1.5f * step;
@@ -59,8 +44,8 @@ public static class CityBaseUpgradeScreen
         manager.baseUnitManager = Engine.Scene.Scenes.FindObjectOfType<CityBaseUnitManager>(true);
         manager.canvasGroup = group;
         manager.closeButton = close;
-        manager.downPosition = Hidden;
-        manager.upPosition = Shown;
+        manager.downPosition = CityStoreScreen.Hidden;
+        manager.upPosition = CityStoreScreen.Shown;
         trigger.SetActive(true);
         return manager;
     }
@@ -74,32 +59,20 @@ public static class CityBaseUpgradeScreen
         UiKit.Label("Title", t, title, new Vector2(250f, 40f), new Vector2(0f, 165f), 26f, UiKit.Ink, bold: true);
         var back = UiKit.Panel("Picture Back", t, new Vector2(100f, 100f), new Vector2(0f, 90f), UiKit.Track, 50f);
         back.RaycastTarget = false;
-        Icon("Picture", back.Transform, icon, new Vector2(70f, 70f), Vector2.Zero, tint);
+        CityStoreScreen.Icon("Picture", back.Transform, icon, new Vector2(70f, 70f), Vector2.Zero, tint);
 
         tile.currentValue = UiKit.Label("Current", t, "", new Vector2(140f, 50f), new Vector2(-20f, 10f), 40f, UiKit.Ink, TextAnchor.MiddleRight, bold: true);
         tile.upgradeValue = UiKit.Label("Gain", t, "", new Vector2(90f, 50f), new Vector2(100f, 10f), 28f, UiKit.Go, TextAnchor.MiddleLeft, bold: true);
         tile.upgradePrice = UiKit.Label("Price", t, "", new Vector2(120f, 40f), new Vector2(18f, -50f), 30f, UiKit.Ink, TextAnchor.MiddleLeft, bold: true);
-        Icon("Coin", tile.upgradePrice.Transform, UiIcon.Coin, new Vector2(32f, 32f), new Vector2(-82f, 0f), Palette.RivalYellow);
+        CityStoreScreen.Icon("Coin", tile.upgradePrice.Transform, UiIcon.Coin, new Vector2(32f, 32f), new Vector2(-82f, 0f), Palette.RivalYellow);
         tile.maxLevelContainer = UiKit.Label("Max Level", t, "MAX LEVEL", new Vector2(240f, 40f), new Vector2(0f, -50f), 26f, UiKit.Accent, bold: true).SceneObject;
         tile.button = UiKit.Button(UpgradeButtonName, t, "UPGRADE", new Vector2(220f, 60f), new Vector2(0f, -135f), UiKit.Accent);
 
-        var locked = UiKit.Panel("Locked", t, TileSize, Vector2.Zero, new Color(0.1f, 0.12f, 0.18f, 0.62f), 22f);
-        locked.RaycastTarget = false;
-        tile.lockedPanel = locked.SceneObject;
+        tile.lockedPanel = CityStoreScreen.LockedCover(t, TileSize);
         var note = UiKit.Rect("Locked Level", t, new Vector2(240f, 150f), new Vector2(0f, -95f));
-        Icon("Lock", note.Transform, UiIcon.Lock, new Vector2(56f, 56f), new Vector2(0f, 45f), UiKit.Paper);
+        CityStoreScreen.Icon("Lock", note.Transform, UiIcon.Lock, new Vector2(56f, 56f), new Vector2(0f, 45f), UiKit.Paper);
         tile.lockedLevelText = UiKit.Label("Level", note.Transform, "", new Vector2(240f, 50f), new Vector2(0f, -40f), 36f, UiKit.Paper, bold: true);
         tile.lockedLevelContainer = note.SceneObject;
         return tile;
-    }
-
-    private static Image Icon(string name, Transform parent, UiIcon icon, Vector2 size, Vector2 at, Color color)
-    {
-        var image = UiKit.Rect(name, parent, size, at).SceneObject.AddComponent<Image>();
-        image.Shape = ImageShape.Icon;
-        image.Icon = icon;
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image;
     }
 }

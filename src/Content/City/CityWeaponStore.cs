@@ -24,28 +24,13 @@ public static class CityWeaponStore
     public const string EquipButtonName = "Equip";
 
     private static readonly Vector2 TileSize = new(220f, 430f);
-    // Low enough to leave the coin and crown counters at the top right in sight.
-    private static readonly Vector2 Shown = new(0f, -95f);
-    private static readonly Vector2 Hidden = new(0f, -900f);
 
     internal static WeaponStoreManager Build(CityLayout layout, SceneObject leader, ICoinWallet wallet, WeaponDataContainer catalogue)
     {
         foreach (var weapon in catalogue.weaponData) weapon.WeaponSprite = Picture(weapon.WeaponType);
 
-        var place = layout.Places.First(p => p.Kind == CityPlaceKind.WeaponStore);
-        var trigger = new SceneObject(TriggerName);
-        trigger.SetActive(false);
-        trigger.Transform.Position = place.Position;
-        var box = trigger.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Center = new Vector3(0f, 1f, 0f);
-        box.Size = new Vector3(place.Size.X, 2f, place.Size.Z);
-
-        var canvas = UiKit.ScreenCanvas(CanvasName, 12);
-        var screen = UiKit.Panel("Weapon Store Screen", canvas.Transform, new Vector2(1240f, 560f), Hidden, UiKit.Ribbon, 30f);
-        var group = screen.SceneObject.AddComponent<CanvasGroup>();
-        UiKit.Label("Title", screen.Transform, "WEAPON STORE", new Vector2(600f, 60f), new Vector2(0f, 245f), 40f, UiKit.Paper, bold: true);
-        var close = UiKit.Button(CloseButtonName, screen.Transform, "X", new Vector2(64f, 64f), new Vector2(575f, 245f), UiKit.Muted);
+        var trigger = CityStoreScreen.WalkIn(layout, CityPlaceKind.WeaponStore, TriggerName);
+        var (screen, group, close) = CityStoreScreen.Screen(CanvasName, "Weapon Store Screen", "WEAPON STORE", CloseButtonName, new Vector2(1240f, 560f));
 
         var tiles = new WeaponMenuItem[catalogue.Count];
         float step = TileSize.X + 14f;
@@ -62,8 +47,8 @@ public static class CityWeaponStore
         store.weaponManager = leader.GetComponent<WeaponManager>();
         store.equippedSprite = new UiSprite("Equipped", UiIcon.Check, UiKit.Go);
         store.unequippedSprite = new UiSprite("Unequipped", UiIcon.None, UiKit.Muted, ImageShape.Ring);
-        store.downPosition = Hidden;
-        store.upPosition = Shown;
+        store.downPosition = CityStoreScreen.Hidden;
+        store.upPosition = CityStoreScreen.Shown;
         trigger.SetActive(true);
         return store;
     }
@@ -88,7 +73,7 @@ public static class CityWeaponStore
         tile.weaponName = UiKit.Label("Name", t, "", new Vector2(200f, 40f), new Vector2(0f, 182f), 26f, UiKit.Ink, bold: true);
         var picture = UiKit.Panel("Picture Back", t, new Vector2(110f, 110f), new Vector2(0f, 105f), UiKit.Track, 55f);
         picture.RaycastTarget = false;
-        tile.weaponImage = Icon("Picture", picture.Transform, UiIcon.Bullet, new Vector2(80f, 80f), Vector2.Zero, UiKit.Ink);
+        tile.weaponImage = CityStoreScreen.Icon("Picture", picture.Transform, UiIcon.Bullet, new Vector2(80f, 80f), Vector2.Zero, UiKit.Ink);
 
         tile.weaponDamage = Value(t, "Damage", 30f);
         tile.weaponUpgradeDamage = Gain(t, "Damage Gain", 30f);
@@ -103,13 +88,11 @@ public static class CityWeaponStore
         tile.buyButton = UiKit.Button(BuyButtonName, t, "BUY", new Vector2(190f, 54f), new Vector2(0f, -102f), UiKit.Go);
         tile.upgradeButton = UiKit.Button(UpgradeButtonName, t, "UPGRADE", new Vector2(190f, 54f), new Vector2(0f, -102f), UiKit.Accent);
         tile.equipButton = UiKit.Button(EquipButtonName, t, "   EQUIP", new Vector2(190f, 54f), new Vector2(0f, -168f), UiKit.Muted);
-        tile.equippedStateImage = Icon("Mark", tile.equipButton.Transform, UiIcon.Check, new Vector2(34f, 34f), new Vector2(-62f, 0f), Color.White);
+        tile.equippedStateImage = CityStoreScreen.Icon("Mark", tile.equipButton.Transform, UiIcon.Check, new Vector2(34f, 34f), new Vector2(-62f, 0f), Color.White);
 
-        var locked = UiKit.Panel("Locked", t, TileSize, Vector2.Zero, new Color(0.1f, 0.12f, 0.18f, 0.62f), 22f);
-        locked.RaycastTarget = false;
-        tile.lockedPanel = locked.SceneObject;
+        tile.lockedPanel = CityStoreScreen.LockedCover(t, TileSize);
         var note = UiKit.Rect("Locked Level", t, new Vector2(200f, 150f), new Vector2(0f, -40f));
-        Icon("Lock", note.Transform, UiIcon.Lock, new Vector2(64f, 64f), new Vector2(0f, 35f), UiKit.Paper);
+        CityStoreScreen.Icon("Lock", note.Transform, UiIcon.Lock, new Vector2(64f, 64f), new Vector2(0f, 35f), UiKit.Paper);
         tile.lockedLevelText = UiKit.Label("Level", note.Transform, "", new Vector2(200f, 44f), new Vector2(0f, -30f), 32f, UiKit.Paper, bold: true);
         tile.lockedLevelContainer = note.SceneObject;
         return tile;
@@ -129,17 +112,7 @@ public static class CityWeaponStore
     private static Text Price(Transform t, string name, float y)
     {
         var text = UiKit.Label(name, t, "", new Vector2(110f, 36f), new Vector2(18f, y), 28f, UiKit.Ink, TextAnchor.MiddleLeft, bold: true);
-        Icon("Coin", text.Transform, UiIcon.Coin, new Vector2(30f, 30f), new Vector2(-75f, 0f), Palette.RivalYellow);
+        CityStoreScreen.Icon("Coin", text.Transform, UiIcon.Coin, new Vector2(30f, 30f), new Vector2(-75f, 0f), Palette.RivalYellow);
         return text;
-    }
-
-    private static Image Icon(string name, Transform parent, UiIcon icon, Vector2 size, Vector2 at, Color color)
-    {
-        var image = UiKit.Rect(name, parent, size, at).SceneObject.AddComponent<Image>();
-        image.Shape = ImageShape.Icon;
-        image.Icon = icon;
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image;
     }
 }

@@ -30,10 +30,8 @@ internal static class CityPlayerTemplate
     public const float FistReach = 1.6f;
     public const int FistDamage = 15;
 
-    private static readonly Color Skin = Palette.WallWarm;
     private static readonly Color Trousers = Color.FromBytes(0x2A, 0x35, 0x52);
     private static readonly Color RangeInk = new(1f, 1f, 1f, 0.55f);
-    private static readonly Color Gunmetal = Color.FromBytes(0x3A, 0x3D, 0x44);
 
     public static readonly string[] EnemyLayers = ["EnemyLayer", "EnemyLayer 2", "EnemyLayer 3", "Police"];
 
@@ -52,7 +50,7 @@ internal static class CityPlayerTemplate
         var animator = root.AddComponent<Animator>();
         animator.Controller = CityCharacterAnimator.Controller;
         var (model, limbs, hand) = BuildModel(root.Transform, kit);
-        var weapons = WeaponModels(kit, hand, catalogue);
+        var weapons = CityFigure.WeaponModels(kit, hand, catalogue);
         var muzzle = Muzzle(hand);
 
         var audio = root.AddComponent<AudioSource>();
@@ -128,53 +126,12 @@ internal static class CityPlayerTemplate
 
     private static (Transform Model, Transform[] Limbs, Transform Hand) BuildModel(Transform root, SceneKit kit)
     {
-        var model = new SceneObject("Model", root).Transform;
-        var limbs = new List<Transform>
-        {
-            Limb(kit, model, "LeftLeg", new Vector3(-0.17f, 0.9f, 0f), new Vector3(0.26f, 0.45f, 0.26f), 0.45f, Trousers),
-            Limb(kit, model, "RightLeg", new Vector3(0.17f, 0.9f, 0f), new Vector3(0.26f, 0.45f, 0.26f), 0.45f, Trousers),
-        };
-        kit.Shape("Body", PrimitiveMesh.Capsule, new Vector3(0f, 1.35f, 0f), new Vector3(0.62f, 0.5f, 0.42f), Palette.PlayerBlue, model);
-        kit.Shape("Head", PrimitiveMesh.Sphere, new Vector3(0f, 2.02f, 0f), new Vector3(0.42f), Skin, model);
-        limbs.Add(Limb(kit, model, "LeftArm", new Vector3(-0.42f, 1.72f, 0f), new Vector3(0.2f, 0.35f, 0.2f), 0.35f, Palette.PlayerBlue));
-        var right = Limb(kit, model, "RightArm", new Vector3(0.42f, 1.72f, 0f), new Vector3(0.2f, 0.35f, 0.2f), 0.35f, Palette.PlayerBlue);
-        limbs.Add(right);
+        var (model, limbs) = CityFigure.Body(kit, root, Palette.PlayerBlue, Trousers);
         // He wears his hero skin from the shop; his hands hold the city's weapons, not the battle's gun skins.
         var worn = SkinModels.Dress(kit, model, SkinFit.Leader);
         worn.Weapons.SceneObject.SetActive(false);
         worn.Muzzle.SceneObject.SetActive(false);
-        var hand = new SceneObject("Hand", model);
-        hand.Transform.LocalPosition = new Vector3(0.3f, 1.3f, 0.35f);
-        return (model, limbs.ToArray(), hand.Transform);
-    }
-
-    /// <summary>One model per catalogue row, in id order, each a simple shape of its kind.</summary>
-    private static SceneObject?[] WeaponModels(SceneKit kit, Transform hand, WeaponDataContainer catalogue)
-    {
-        var models = new SceneObject?[catalogue.Count];
-        for (int i = 0; i < catalogue.Count; i++)
-        {
-            var w = catalogue.GetWeaponData(i)!;
-            var o = w.WeaponType switch
-            {
-                WeaponType.Ranged => kit.Shape(w.Name, PrimitiveMesh.Cube, new Vector3(0f, 0f, 0.15f), new Vector3(0.1f, 0.16f, 0.45f), Gunmetal, hand),
-                WeaponType.CloseShoot => kit.Shape(w.Name, PrimitiveMesh.Cube, new Vector3(0f, 0f, 0.3f), new Vector3(0.14f, 0.16f, 0.9f), Palette.Trunk, hand),
-                WeaponType.Piercing => kit.Shape(w.Name, PrimitiveMesh.Cube, new Vector3(0f, 0f, 0.4f), new Vector3(0.12f, 0.14f, 1.1f), Palette.PlayerBlue, hand),
-                WeaponType.Melee => kit.Shape(w.Name, PrimitiveMesh.Cylinder, new Vector3(0f, 0.35f, 0.1f), new Vector3(0.1f, 0.45f, 0.1f), Palette.Trunk, hand),
-                _ => kit.Shape(w.Name, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.25f), Palette.RivalGreen, hand),
-            };
-            o.SceneObject.SetActive(false);
-            models[i] = o.SceneObject;
-        }
-        return models;
-    }
-
-    private static Transform Limb(SceneKit kit, Transform parent, string name, Vector3 joint, Vector3 scale, float drop, Color color)
-    {
-        var pivot = new SceneObject(name, parent);
-        pivot.Transform.LocalPosition = joint;
-        kit.Shape(name + " Mesh", PrimitiveMesh.Capsule, new Vector3(0f, -drop, 0f), scale, color, pivot.Transform);
-        return pivot.Transform;
+        return (model, limbs.ToArray(), CityFigure.Hand(model));
     }
 
     private static ParticleSystem Muzzle(Transform hand)

@@ -26,9 +26,7 @@ internal static class CityUnitTemplate
     public const float FistReach = 1.5f;
     public const int FistDamage = 10;
     public static readonly Color PoliceBlue = Color.FromBytes(0x2E, 0x4A, 0x8C);
-    private static readonly Color Skin = Palette.WallWarm;
     private static readonly Color Trousers = Color.FromBytes(0x30, 0x30, 0x36);
-    private static readonly Color Gunmetal = Color.FromBytes(0x3A, 0x3D, 0x44);
 
     public static Template Gang(SceneKit kit, string name, Color color, string layer, CityProjectiles projectiles, WeaponDataContainer catalogue) =>
         new(name, o =>
@@ -146,7 +144,7 @@ internal static class CityUnitTemplate
             manager.closeShootCombatSystem = spread;
         }
         manager.weaponDataContainer = catalogue;
-        manager.weapons = WeaponModels(kit, hand, catalogue);
+        manager.weapons = CityFigure.WeaponModels(kit, hand, catalogue);
         manager.meleeCombatSystem = melee;
         manager.rangedCombatSystem = gun;
         manager.animator = animator;
@@ -186,19 +184,8 @@ internal static class CityUnitTemplate
 
     private static (Transform Model, Transform[] Limbs, Transform Hand) Model(SceneKit kit, Transform root, Color color)
     {
-        var model = new SceneObject("Model", root).Transform;
-        var limbs = new List<Transform>
-        {
-            Limb(kit, model, "LeftLeg", new Vector3(-0.17f, 0.9f, 0f), new Vector3(0.26f, 0.45f, 0.26f), 0.45f, Trousers),
-            Limb(kit, model, "RightLeg", new Vector3(0.17f, 0.9f, 0f), new Vector3(0.26f, 0.45f, 0.26f), 0.45f, Trousers),
-        };
-        kit.Shape("Body", PrimitiveMesh.Capsule, new Vector3(0f, 1.35f, 0f), new Vector3(0.62f, 0.5f, 0.42f), color, model);
-        kit.Shape("Head", PrimitiveMesh.Sphere, new Vector3(0f, 2.02f, 0f), new Vector3(0.42f), Skin, model);
-        limbs.Add(Limb(kit, model, "LeftArm", new Vector3(-0.42f, 1.72f, 0f), new Vector3(0.2f, 0.35f, 0.2f), 0.35f, color));
-        limbs.Add(Limb(kit, model, "RightArm", new Vector3(0.42f, 1.72f, 0f), new Vector3(0.2f, 0.35f, 0.2f), 0.35f, color));
-        var hand = new SceneObject("Hand", model);
-        hand.Transform.LocalPosition = new Vector3(0.3f, 1.3f, 0.35f);
-        return (model, limbs.ToArray(), hand.Transform);
+        var (model, limbs) = CityFigure.Body(kit, root, color, Trousers);
+        return (model, limbs.ToArray(), CityFigure.Hand(model));
     }
 
     private static SceneObject Hat(SceneKit kit, Transform model, Color color)
@@ -206,34 +193,6 @@ internal static class CityUnitTemplate
         var hat = kit.Shape("Hat", PrimitiveMesh.Cylinder, new Vector3(0f, 2.3f, 0f), new Vector3(0.46f, 0.1f, 0.46f), color, model);
         hat.SceneObject.SetActive(false);
         return hat.SceneObject;
-    }
-
-    private static SceneObject?[] WeaponModels(SceneKit kit, Transform hand, WeaponDataContainer catalogue)
-    {
-        var models = new SceneObject?[catalogue.Count];
-        for (int i = 0; i < catalogue.Count; i++)
-        {
-            var w = catalogue.GetWeaponData(i)!;
-            var m = w.WeaponType switch
-            {
-                WeaponType.CloseShoot => kit.Shape(w.Name, PrimitiveMesh.Cube, new Vector3(0f, 0f, 0.3f), new Vector3(0.14f, 0.16f, 0.9f), Palette.Trunk, hand),
-                WeaponType.Piercing => kit.Shape(w.Name, PrimitiveMesh.Cube, new Vector3(0f, 0f, 0.4f), new Vector3(0.12f, 0.14f, 1.1f), Palette.PlayerBlue, hand),
-                WeaponType.Melee => kit.Shape(w.Name, PrimitiveMesh.Cylinder, new Vector3(0f, 0.35f, 0.1f), new Vector3(0.1f, 0.45f, 0.1f), Palette.Trunk, hand),
-                WeaponType.Grenade => kit.Shape(w.Name, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.25f), Palette.RivalGreen, hand),
-                _ => kit.Shape(w.Name, PrimitiveMesh.Cube, new Vector3(0f, 0f, 0.15f), new Vector3(0.1f, 0.16f, 0.45f), Gunmetal, hand),
-            };
-            m.SceneObject.SetActive(false);
-            models[i] = m.SceneObject;
-        }
-        return models;
-    }
-
-    private static Transform Limb(SceneKit kit, Transform parent, string name, Vector3 joint, Vector3 scale, float drop, Color color)
-    {
-        var pivot = new SceneObject(name, parent);
-        pivot.Transform.LocalPosition = joint;
-        kit.Shape(name + " Mesh", PrimitiveMesh.Capsule, new Vector3(0f, -drop, 0f), scale, color, pivot.Transform);
-        return pivot.Transform;
     }
 
     private static ParticleSystem Burst(Transform parent, string name, Color color, int count)

@@ -16,7 +16,6 @@ namespace Game.Battle;
 /// </summary>
 public class RewardButtonPopUpActivator : Behaviour
 {
-    private const string LeaderTag = "PlayerLeader";
     public const string currentRewardThingIndexPrefsId = "currentRewardThingIndexPrefsId";
 
     private static readonly EngineLocal<Action<RewardButtonPopUpActivator, bool>> _setObjectsForReward = new(static () => Nothing);
@@ -130,17 +129,9 @@ public class RewardButtonPopUpActivator : Behaviour
     private void Raise(bool open) =>
         Engine.Diagnostics.Guard.Run(SetObjectsForReward, (this, open), "Reward pad hook", static (h, a) => h(a.Item1, a.open));
 
-    private bool IsOwnLeader(Collider other) =>
-        _moneyManager is not null && _moneyManager.IsAlive() && other.CompareTag(LeaderTag) && other.SceneObject == _moneyManager.SceneObject;
+    private bool IsOwnLeader(Collider other) => PadLeader.IsOwn(_moneyManager, other);
 
-    private void MeasureLeader()
-    {
-        float dt = GameTime.DeltaTime;
-        if (!(dt > 0f) || _moneyManager is null) return;
-        var p = _moneyManager.Transform.Position;
-        velocity = Vector3.Distance(p, previous) / dt;
-        previous = p;
-    }
+    private void MeasureLeader() => PadLeader.Measure(_moneyManager, ref previous, ref velocity);
 
     private static void Nothing(RewardButtonPopUpActivator pad, bool open) { }
 }

@@ -179,8 +179,7 @@ public abstract partial class SteppedPayPad : Behaviour
 
     private bool UsesGate => Gate == StillGate.Every || (Gate == StillGate.Player && isPlayer);
 
-    private bool IsOwnLeader(Collider other) =>
-        _moneyManager is not null && _moneyManager.IsAlive() && other.CompareTag(LeaderTag) && other.SceneObject == _moneyManager.SceneObject;
+    private bool IsOwnLeader(Collider other) => PadLeader.IsOwn(_moneyManager, other);
 
     /// <summary>A killed leader pays nothing, also in the moments before his body is switched off.</summary>
     private bool LeaderIsDown
@@ -214,13 +213,5 @@ public abstract partial class SteppedPayPad : Behaviour
         _paymentRoutine = null;
     }
 
-    private void MeasureLeader()
-    {
-        float dt = GameTime.DeltaTime;
-        // A stopped clock says nothing about speed; wait for a frame that moves.
-        if (!(dt > 0f) || _moneyManager is null) return;
-        var p = _moneyManager.Transform.Position;
-        velocity = Vector3.Distance(p, previous) / dt;
-        previous = p;
-    }
+    private void MeasureLeader() => PadLeader.Measure(_moneyManager, ref previous, ref velocity);
 }

@@ -17,7 +17,6 @@ namespace Game.Battle;
 /// </summary>
 public class ReforgeWeaponsController : Behaviour
 {
-    private const string LeaderTag = "PlayerLeader";
     private const float StepSeconds = 0.015f;
 
     public bool isReadyToPress;
@@ -144,8 +143,7 @@ public class ReforgeWeaponsController : Behaviour
     private int PriceOf(int level) =>
         costOfOneWeapons.Length == 0 ? 1 : costOfOneWeapons[Math.Clamp(level - 1, 0, costOfOneWeapons.Length - 1)];
 
-    private bool IsOwnLeader(Collider other) =>
-        _moneyManager is not null && _moneyManager.IsAlive() && other.CompareTag(LeaderTag) && other.SceneObject == _moneyManager.SceneObject;
+    private bool IsOwnLeader(Collider other) => PadLeader.IsOwn(_moneyManager, other);
 
     private void LeaderLeft()
     {
@@ -156,12 +154,5 @@ public class ReforgeWeaponsController : Behaviour
         if (wasOn || exchangeIenum is not null) ExchangeMoney(false, fillUpgradeImage);
     }
 
-    private void MeasureLeader()
-    {
-        float dt = GameTime.DeltaTime;
-        if (!(dt > 0f) || _moneyManager is null) return;
-        var p = _moneyManager.Transform.Position;
-        velocity = Vector3.Distance(p, previous) / dt;
-        previous = p;
-    }
+    private void MeasureLeader() => PadLeader.Measure(_moneyManager, ref previous, ref velocity);
 }

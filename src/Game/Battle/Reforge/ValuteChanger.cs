@@ -16,7 +16,6 @@ namespace Game.Battle;
 /// </summary>
 public class ValuteChanger : Behaviour
 {
-    private const string LeaderTag = "PlayerLeader";
     public const int PricePerGun = 10;
     private const float StepSeconds = 0.06f;
 
@@ -122,8 +121,7 @@ public class ValuteChanger : Behaviour
         made.Transform.Rotate(new Vector3(0f, 0f, 90f), 0.35f).SetLink(made);
     }
 
-    private bool IsOwnLeader(Collider other) =>
-        _moneyManager is not null && _moneyManager.IsAlive() && other.CompareTag(LeaderTag) && other.SceneObject == _moneyManager.SceneObject;
+    private bool IsOwnLeader(Collider other) => PadLeader.IsOwn(_moneyManager, other);
 
     private void LeaderLeft()
     {
@@ -134,12 +132,5 @@ public class ValuteChanger : Behaviour
         if (wasOn || exchangeIenum is not null) Raise(false);
     }
 
-    private void MeasureLeader()
-    {
-        float dt = GameTime.DeltaTime;
-        if (!(dt > 0f) || _moneyManager is null) return;
-        var p = _moneyManager.Transform.Position;
-        velocity = Vector3.Distance(p, previous) / dt;
-        previous = p;
-    }
+    private void MeasureLeader() => PadLeader.Measure(_moneyManager, ref previous, ref velocity);
 }

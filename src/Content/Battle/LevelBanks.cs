@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Battle.Units;
 using Content.Scenes;
+using Content.Templates;
 using Engine.Audio;
 using Engine.Navigation;
 using Engine.Physics;
@@ -67,33 +68,16 @@ internal static class LevelBanks
     /// </summary>
     private static Image CaptureSign(Transform banks, Vector3 zoneCentre)
     {
-        var sign = new SceneObject("Capture Sign", banks);
+        var sign = WorldSign.Canvas("Capture Sign", banks, 0.011f, new Vector2(150f));
         sign.Transform.Position = zoneCentre + new Vector3(0f, SignHeight, 0f);
-        sign.Transform.LocalScale = new Vector3(0.011f, 0.011f, 1f);
-        RectTransform.Of(sign).SizeDelta = new Vector2(150f);
-        sign.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
-        var disc = SignImage(sign.Transform, "Back", 120f);
+        var disc = WorldSign.Square(sign.Transform, "Back", 120f);
         disc.Shape = ImageShape.Circle;
         disc.Color = Engine.Color.FromBytes(0x26, 0x2A, 0x33, 0xD0);
-        var coin = SignImage(sign.Transform, "Coin", 64f);
+        var coin = WorldSign.Square(sign.Transform, "Coin", 64f);
         coin.Shape = ImageShape.Icon;
         coin.Icon = UiIcon.Coin;
         coin.Color = Engine.Color.FromBytes(0xF2, 0xC1, 0x2E);
-        var ring = SignImage(sign.Transform, "Capture Ring", 134f);
-        ring.Shape = ImageShape.Ring;
-        ring.RingThickness = 0.14f;
-        ring.FillMethod = FillMethod.Radial360;
-        ring.FillOrigin = 2;
-        ring.FillAmount = 0f;
-        return ring;
-    }
-
-    private static Image SignImage(Transform sign, string name, float size)
-    {
-        var rect = UiFactory.Rect(sign, name, new Vector2(0.5f), new Vector2(0.5f), new Vector2(size));
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.RaycastTarget = false;
-        return image;
+        return WorldSign.FillRing(sign.Transform, "Capture Ring", 134f, 0.14f);
     }
 
     /// <summary>A gold arrow over the bank's zone until the player's gang takes it.</summary>

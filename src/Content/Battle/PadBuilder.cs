@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Scenes;
+using Content.Templates;
 using Engine;
 using Engine.Audio;
 using Engine.Audio.Generation;
@@ -102,28 +103,19 @@ internal sealed class PadBuilder(SceneKit kit, Material[] teamMaterials, Templat
 
     private static Parts Sign(Transform parent, AudioSource done, AudioSource spend)
     {
-        var o = new SceneObject("Sign", parent);
+        var o = WorldSign.Canvas("Sign", parent, MetresPerUnit, new Vector2(SignUnits, SignUnits));
         o.Transform.LocalPosition = new Vector3(0f, SignHeight, 0f);
-        o.Transform.LocalScale = new Vector3(MetresPerUnit, MetresPerUnit, 1f);
-        var rect = RectTransform.Of(o);
-        rect.SizeDelta = new Vector2(SignUnits, SignUnits);
-        o.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
 
-        var disc = Square(o.Transform, "Back", 120f, Vector2.Zero);
+        var disc = WorldSign.Square(o.Transform, "Back", 120f, Vector2.Zero);
         disc.Shape = ImageShape.Circle;
         disc.Color = Color.FromBytes(0x26, 0x2A, 0x33, 0xD0);
-        var ring = Square(o.Transform, "Fill Ring", 132f, Vector2.Zero);
-        ring.Shape = ImageShape.Ring;
-        ring.RingThickness = 0.12f;
+        var ring = WorldSign.FillRing(o.Transform, "Fill Ring", 132f, 0.12f);
         ring.Color = Money;
-        ring.FillMethod = FillMethod.Radial360;
-        ring.FillOrigin = 2;
-        ring.FillAmount = 0f;
-        var icon = Square(o.Transform, "Buy", 52f, new Vector2(0f, 22f));
+        var icon = WorldSign.Square(o.Transform, "Buy", 52f, new Vector2(0f, 22f));
         icon.Shape = ImageShape.Icon;
         icon.Icon = UiIcon.Coin;
         icon.Color = Coin;
-        var lockIcon = Square(o.Transform, "Lock", 56f, new Vector2(0f, 22f));
+        var lockIcon = WorldSign.Square(o.Transform, "Lock", 56f, new Vector2(0f, 22f));
         lockIcon.Shape = ImageShape.Icon;
         lockIcon.Icon = UiIcon.Lock;
         lockIcon.Color = Palette.Wall;
@@ -137,13 +129,5 @@ internal sealed class PadBuilder(SceneKit kit, Material[] teamMaterials, Templat
         price.Alignment = TextAnchor.MiddleCenter;
         price.RaycastTarget = false;
         return new Parts(ring, icon, lockIcon, price, done, spend);
-    }
-
-    private static Image Square(Transform parent, string name, float size, Vector2 at)
-    {
-        var rect = UiFactory.Rect(parent, name, new Vector2(0.5f), new Vector2(0.5f), new Vector2(size), at);
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.RaycastTarget = false;
-        return image;
     }
 }

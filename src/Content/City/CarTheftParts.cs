@@ -98,31 +98,15 @@ public static class CarTheftParts
 
     private static (Image, CanvasGroup) ProgressRing(Transform car)
     {
-        var o = new SceneObject("Theft Ring", car);
+        var o = WorldSign.Canvas("Theft Ring", car, 0.02f, new Vector2(140f, 140f));
         o.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
-        o.Transform.LocalScale = new Vector3(0.02f, 0.02f, 1f);
-        RectTransform.Of(o).SizeDelta = new Vector2(140f, 140f);
-        o.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
         var group = o.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
-        var back = Square(o.Transform, "Back", 120f);
+        var back = WorldSign.Square(o.Transform, "Back", 120f);
         back.Shape = ImageShape.Circle;
         back.Color = Color.FromBytes(0x26, 0x2A, 0x33, 0xC0);
-        var ring = Square(o.Transform, "Fill", 132f);
-        ring.Shape = ImageShape.Ring;
-        ring.RingThickness = 0.14f;
+        var ring = WorldSign.FillRing(o.Transform, "Fill", 132f, 0.14f);
         ring.Color = Ring;
-        ring.FillMethod = FillMethod.Radial360;
-        ring.FillOrigin = 2;
-        ring.FillAmount = 0f;
         return (ring, group);
-    }
-
-    private static Image Square(Transform parent, string name, float size)
-    {
-        var rect = UiFactory.Rect(parent, name, new Vector2(0.5f), new Vector2(0.5f), new Vector2(size), Vector2.Zero);
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.RaycastTarget = false;
-        return image;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Battle.Units;
 using Content.Scenes;
+using Content.Templates;
 using Engine;
 using Engine.Audio;
 using Engine.Audio.Generation;
@@ -112,24 +113,7 @@ internal static class HelicopterBuilder
         ai.helicopterCombat = gun;
     }
 
-    private static Text TimerLabel(Transform over)
-    {
-        var holder = new SceneObject("Flight Time", over);
-        holder.Transform.LocalPosition = new Vector3(0f, 4f, 0f);
-        holder.AddComponent<LookAtCameraHPBar>();
-        var sign = new SceneObject("Sign", holder.Transform);
-        sign.Transform.LocalScale = new Vector3(0.012f, 0.012f, 1f);
-        RectTransform.Of(sign).SizeDelta = new Vector2(160f, 60f);
-        sign.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
-        var rect = UiFactory.Rect(sign.Transform, "Text", new Vector2(0.5f), new Vector2(0.5f), new Vector2(160f, 60f));
-        var text = rect.SceneObject.AddComponent<Text>();
-        text.FontSize = 46f;
-        text.Bold = true;
-        text.Color = Color.White;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
-        return text;
-    }
+    private static Text TimerLabel(Transform over) => WorldSign.FacingLabel(over, "Flight Time", 4f, 160f, 46f);
 
     private static AudioSource Sound(Transform parent, AudioClip clip, float volume)
     {

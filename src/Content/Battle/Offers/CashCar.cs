@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Battle.Units;
 using Content.Scenes;
+using Content.Templates;
 using Engine;
 using Engine.Navigation;
 using Engine.Physics;
@@ -98,22 +99,5 @@ internal static class CashCar
     });
 
     /// <summary>The hit-point label over the car: a small world canvas facing the camera.</summary>
-    private static Text Label(Transform car)
-    {
-        var holder = new SceneObject("Hit Points", car);
-        holder.Transform.LocalPosition = new Vector3(0f, 3.2f, 0f);
-        holder.AddComponent<LookAtCameraHPBar>();
-        var sign = new SceneObject("Sign", holder.Transform);
-        sign.Transform.LocalScale = new Vector3(0.012f, 0.012f, 1f);
-        RectTransform.Of(sign).SizeDelta = new Vector2(200f, 60f);
-        sign.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
-        var rect = UiFactory.Rect(sign.Transform, "Text", new Vector2(0.5f), new Vector2(0.5f), new Vector2(200f, 60f));
-        var text = rect.SceneObject.AddComponent<Text>();
-        text.FontSize = 44f;
-        text.Bold = true;
-        text.Color = Color.White;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
-        return text;
-    }
+    private static Text Label(Transform car) => WorldSign.FacingLabel(car, "Hit Points", 3.2f, 200f, 44f);
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Scene;
+using Engine.Time;
 using Engine.Tweening;
 
 namespace Game.Battle;
@@ -18,5 +20,18 @@ internal static class Banknotes
         if (dollar is null) return;
         var note = dollar.Instantiate(leader + FromLeader, Quaternion.Identity);
         note.Transform.Move(pad, Flight).SetDelay(Delay).OnComplete(() => EngineObject.Destroy(note));
+    }
+
+    /// <summary>
+    /// Counts this frame into a paying pad's clock; once a period has passed, restarts it and throws a note
+    /// with the spending sound.
+    /// </summary>
+    public static void ThrowOnBeat(ref float clock, Template? dollar, AudioSource? sound, Vector3 leader, Vector3 pad)
+    {
+        clock += GameTime.DeltaTime;
+        if (clock <= Period) return;
+        clock = 0f;
+        sound?.Play();
+        Throw(dollar, leader, pad);
     }
 }

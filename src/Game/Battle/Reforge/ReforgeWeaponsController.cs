@@ -70,11 +70,7 @@ public class ReforgeWeaponsController : Behaviour
             return;
         }
         if (!isUpgrading || StackFull) return;
-        time += GameTime.DeltaTime;
-        if (time <= Banknotes.Period) return;
-        time = 0f;
-        moneySpendingSound?.Play();
-        Banknotes.Throw(dollar, _moneyManager.Transform.Position, Transform.Position);
+        Banknotes.ThrowOnBeat(ref time, dollar, moneySpendingSound, _moneyManager.Transform.Position, Transform.Position);
     }
 
     protected override void OnTriggerExit(Collider other)

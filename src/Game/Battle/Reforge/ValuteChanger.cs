@@ -58,11 +58,7 @@ public class ValuteChanger : Behaviour
             return;
         }
         if (!isUpgrading) return;
-        time += GameTime.DeltaTime;
-        if (time <= Banknotes.Period) return;
-        time = 0f;
-        moneySpendingSound?.Play();
-        Banknotes.Throw(dollar, _moneyManager.Transform.Position, Transform.Position);
+        Banknotes.ThrowOnBeat(ref time, dollar, moneySpendingSound, _moneyManager.Transform.Position, Transform.Position);
     }
 
     protected override void OnTriggerExit(Collider other)

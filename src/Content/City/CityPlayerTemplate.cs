@@ -138,17 +138,7 @@ internal static class CityPlayerTemplate
     {
         var muzzle = new SceneObject("Muzzle", hand);
         muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
-        var flash = muzzle.AddComponent<ParticleSystem>();
-        flash.PlayOnAwake = false;
-        flash.SetOneShotBurst(0.1f, 6);
-        flash.Shape = ParticleShape.Cone;
-        flash.ShapeAngle = 20f;
-        flash.StartLifetime = new MinMax(0.05f, 0.1f);
-        flash.StartSpeed = new MinMax(2f, 4f);
-        flash.StartSize = new MinMax(0.08f, 0.16f);
-        flash.StartColor = new ColorRange(Color.FromBytes(0xFF, 0xE0, 0x80), Color.FromBytes(0xFF, 0xA0, 0x30));
-        flash.SimulationSpace = ParticleSpace.World;
-        return flash;
+        return SkinModels.GunFlash(muzzle);
     }
 
     private static ParticleSystem HitFlash(Transform root)

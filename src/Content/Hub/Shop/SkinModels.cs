@@ -206,6 +206,12 @@ internal static class SkinModels
     {
         var muzzle = new SceneObject(MuzzleName, model);
         muzzle.Transform.LocalPosition = fit.Hand + new Vector3(0f, 0f, 0.55f * fit.GunScale);
+        return GunFlash(muzzle);
+    }
+
+    /// <summary>The leader's gun flash, the same short cone of sparks whichever gun fires it.</summary>
+    internal static ParticleSystem GunFlash(SceneObject muzzle)
+    {
         var flash = muzzle.AddComponent<ParticleSystem>();
         flash.PlayOnAwake = false;
         flash.SetOneShotBurst(0.1f, 6);

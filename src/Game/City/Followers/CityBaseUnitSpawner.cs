@@ -28,11 +28,7 @@ public class CityBaseUnitSpawner : Behaviour
         get
         {
             if (_unitPool.IsAlive()) return _unitPool!;
-            _unitPool = SceneObject.AddComponent<CityUnitPool>();
-            _unitPool.maxPoolSize = Math.Max(1, maxUnits);
-            _unitPool.stackDefaultCapacity = Math.Max(1, maxUnits);
-            _unitPool.unitTemplate = unitTemplate;
-            return _unitPool;
+            return _unitPool = CityUnitPool.AddTo(SceneObject, unitTemplate, maxUnits);
         }
     }
 

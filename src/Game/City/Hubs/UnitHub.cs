@@ -42,11 +42,7 @@ public abstract class UnitHub : Behaviour
         get
         {
             if (_unitPool.IsAlive()) return _unitPool!;
-            _unitPool = SceneObject.AddComponent<CityUnitPool>();
-            _unitPool.maxPoolSize = Math.Max(1, maxEnemies);
-            _unitPool.stackDefaultCapacity = Math.Max(1, maxEnemies);
-            _unitPool.unitTemplate = UnitTemplate;
-            return _unitPool;
+            return _unitPool = CityUnitPool.AddTo(SceneObject, UnitTemplate, maxEnemies);
         }
     }
 

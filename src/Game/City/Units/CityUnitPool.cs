@@ -10,6 +10,16 @@ public class CityUnitPool : Pool<CityUnitRecycling>
 {
     public Template? unitTemplate;
 
+    /// <summary>A pool on <paramref name="owner"/> that keeps up to <paramref name="size"/> characters made from <paramref name="template"/>.</summary>
+    public static CityUnitPool AddTo(SceneObject owner, Template? template, int size)
+    {
+        var pool = owner.AddComponent<CityUnitPool>();
+        pool.maxPoolSize = Math.Max(1, size);
+        pool.stackDefaultCapacity = Math.Max(1, size);
+        pool.unitTemplate = template;
+        return pool;
+    }
+
     /// <summary>Characters out of the pool now (made and not returned).</summary>
     public int CountActive { get; private set; }
 

@@ -88,21 +88,7 @@ public sealed class RoadCluster : Behaviour
         return best;
     }
 
-    public RoadPiece? GetClosestRoadPiece(Vector3 position)
-    {
-        RoadPiece? best = null;
-        float bestDistance = float.PositiveInfinity;
-        foreach (var piece in roadPieces)
-        {
-            float d = Vector3.DistanceSquared(piece.Transform.Position, position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = piece;
-            }
-        }
-        return best;
-    }
+    public RoadPiece? GetClosestRoadPiece(Vector3 position) => Nearest.To(roadPieces, position);
 
     /// <summary>A destination on a neighbouring piece ahead of the object (any neighbour when none lies ahead).</summary>
     public Transform? GetNextDestination(Transform obj)

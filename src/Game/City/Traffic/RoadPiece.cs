@@ -32,21 +32,7 @@ public sealed class RoadPiece : Behaviour
     }
 
     /// <summary>The side nearest <paramref name="position"/>; the first of equals stays.</summary>
-    public RoadSide? GetClosestRoadSide(Vector3 position)
-    {
-        RoadSide? best = null;
-        float bestDistance = float.PositiveInfinity;
-        foreach (var side in roadSides)
-        {
-            float d = Vector3.DistanceSquared(side.Transform.Position, position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = side;
-            }
-        }
-        return best;
-    }
+    public RoadSide? GetClosestRoadSide(Vector3 position) => Nearest.To(roadSides, position);
 
     /// <summary>The pieces whose colliders overlap a sphere round <paramref name="piece"/>, once per overlapping collider.</summary>
     public RoadPiece[] FindAdjacentRoads(RoadPiece piece, float radius)

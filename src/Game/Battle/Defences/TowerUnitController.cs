@@ -29,6 +29,9 @@ public class TowerUnitController : Behaviour
     private CombatSystem? _combatSystem;
     private readonly Collider[] _enemyColliderBuffer = new Collider[10];
 
+    // Sight and target are looked for every few frames, each gunner on its own frame.
+    private const int CheckInterval = 3;
+
     public bool isGunMachine;
     public Transform? gunMuchineUpSide;
 
@@ -53,13 +56,15 @@ public class TowerUnitController : Behaviour
         var combat = _combatSystem;
         if (combat is null || _playerHealth is { IsKilled: true }) return;
 
-        if (!combat.CheckSight(Transform.Position))
+        if (CharacterMovement.IsCheckFrame(GameTime.FrameCount, CheckInterval, SceneObject.InstanceId))
+            combat.LookAround(Transform.Position, _enemyColliderBuffer);
+        if (!combat.IsEnemyInSightRange)
         {
             SetBool(IsCombat, false);
             SetBool(IsRunning, false);
             return;
         }
-        var enemy = combat.ChooseEnemyAround(Transform.Position, _enemyColliderBuffer);
+        var enemy = combat.ActiveEnemy;
         if (enemy is not null && enemy.IsAlive())
         {
             Turn(isGunMachine && gunMuchineUpSide is not null ? gunMuchineUpSide : Transform, enemy.Position, dt);

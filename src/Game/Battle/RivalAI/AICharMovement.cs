@@ -135,14 +135,13 @@ public partial class AICharMovement : ComputerLeader
         }
         if (!IsPlaying || IsKilled) return;
 
-        bool queryFrame = CharacterMovement.IsCheckFrame(GameTime.FrameCount, interval);
-        if (queryFrame) CheckSight();
+        if (CharacterMovement.IsCheckFrame(GameTime.FrameCount, interval, SceneObject.InstanceId)) CheckSight();
         timer += dt;
 
         Decide();
         SendAgent();
         Animate(dt);
-        CombatStep(queryFrame, dt);
+        CombatStep(dt);
         if (RemoveDestroyedBarracks(towers)) currentState = AIState.RandomMove;
     }
 }

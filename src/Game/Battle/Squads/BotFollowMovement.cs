@@ -37,6 +37,9 @@ public class BotFollowMovement : MovementController
     private Vector3 _movement;
     private readonly Collider[] _enemyColliderBuffer = new Collider[10];
 
+    // Sight and target are looked for every few frames, each bot on its own frame.
+    private const int CheckInterval = 3;
+
     public Transform? LeaderUnit { get => leaderUnit; set => leaderUnit = value; }
 
     /// <summary>Leader position minus own, taken on the first frame of each life.</summary>
@@ -61,7 +64,8 @@ public class BotFollowMovement : MovementController
         if (_playerHealth is { IsKilled: true }) return;
         float dt = GameTime.DeltaTime;
         var combat = _combatSystem;
-        combat?.CheckSight(Transform.Position);
+        if (CharacterMovement.IsCheckFrame(GameTime.FrameCount, CheckInterval, SceneObject.InstanceId))
+            combat?.LookAround(Transform.Position, _enemyColliderBuffer);
 
         if (leaderUnit.IsAlive())
         {
@@ -79,7 +83,7 @@ public class BotFollowMovement : MovementController
         if (combat is { IsEnemyInSightRange: true })
         {
             if (ready) agent!.AngularSpeed = 0f;
-            var enemy = combat.ChooseEnemyAround(Transform.Position, _enemyColliderBuffer);
+            var enemy = combat.ActiveEnemy;
             if (enemy is not null && enemy.IsAlive())
             {
                 Transform.Rotation = MovementMath.FaceFlat(Transform.Rotation, Transform.Position, enemy.Position, FaceRate, dt);

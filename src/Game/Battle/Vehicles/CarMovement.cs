@@ -33,6 +33,9 @@ public class CarMovement : MovementController
     private Vector3 _startPosition;
     private readonly Collider[] _enemyColliderBuffer = new Collider[10];
 
+    // Sight and target are looked for every few frames, each car on its own frame.
+    private const int CheckInterval = 3;
+
     public Transform? LeaderUnit { get => leaderUnit; set => leaderUnit = value; }
 
     /// <summary>The army is out and the car with it.</summary>
@@ -54,7 +57,8 @@ public class CarMovement : MovementController
         base.Update();
         if (_playerHealth is { IsKilled: true }) return;
         var combat = _combatSystem;
-        combat?.CheckSight(Transform.Position);
+        if (CharacterMovement.IsCheckFrame(GameTime.FrameCount, CheckInterval, SceneObject.InstanceId))
+            combat?.LookAround(Transform.Position, _enemyColliderBuffer);
 
         switch (currentState)
         {
@@ -83,7 +87,7 @@ public class CarMovement : MovementController
         }
 
         if (combat is null || !combat.IsEnemyInSightRange) return;
-        var enemy = combat.ChooseEnemyAround(Transform.Position, _enemyColliderBuffer);
+        var enemy = combat.ActiveEnemy;
         if (enemy is null || !enemy.IsAlive()) return;
         var turret = vehicleTower ?? Transform;
         turret.Rotation = MovementMath.FaceFlat(turret.Rotation, turret.Position, enemy.Position, TurretTurnRate, GameTime.DeltaTime);

@@ -108,10 +108,10 @@ public class CharacterMovement : MovementController
         }
 
         var combat = _combatSystem;
-        bool checkFrame = IsCheckFrame(GameTime.FrameCount, interval);
+        bool checkFrame = IsCheckFrame(GameTime.FrameCount, interval, SceneObject.InstanceId);
         if (combat is not null && checkFrame)
         {
-            combat.CheckSight(Transform.Position);
+            combat.LookAround(Transform.Position, _enemyColliderBuffer);
         }
 
         var v = MovementVector;
@@ -124,7 +124,7 @@ public class CharacterMovement : MovementController
 
         if (combat is not null && combat.IsEnemyInSightRange)
         {
-            CombatStep(combat, checkFrame, dt);
+            CombatStep(combat, dt);
             return;
         }
         SetBool(IsCombat, false);
@@ -135,12 +135,8 @@ public class CharacterMovement : MovementController
         }
     }
 
-    private void CombatStep(CombatSystem combat, bool checkFrame, float dt)
+    private void CombatStep(CombatSystem combat, float dt)
     {
-        if (checkFrame)
-        {
-            combat.ChooseEnemyAround(Transform.Position, _enemyColliderBuffer);
-        }
         var enemy = combat.Enemy;
         if (enemy is not null && enemy.SceneObject.IsAlive())
         {
@@ -152,6 +148,13 @@ public class CharacterMovement : MovementController
 
     /// <summary>Whether this frame runs the sight check: every <paramref name="interval"/> frames, every frame for 1, 0 and -1.</summary>
     public static bool IsCheckFrame(int frame, int interval) => interval is >= -1 and <= 1 || frame % interval == 0;
+
+    /// <summary>
+    /// The same, shifted by <paramref name="stagger"/> (a mover's own id): movers with one interval search on
+    /// different frames, so no frame carries every search of the battle.
+    /// </summary>
+    public static bool IsCheckFrame(int frame, int interval, long stagger) =>
+        interval is >= -1 and <= 1 || (frame + (stagger % interval + interval) % interval) % interval == 0;
 
     private void SetBool(int id, bool value)
     {

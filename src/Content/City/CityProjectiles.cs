@@ -8,9 +8,14 @@ using Game.Core.Combat;
 
 namespace Content.City;
 
-/// <summary>What the city's weapons fire: a tracer bullet, a long piercing slug and a grenade with its warning disc.</summary>
+/// <summary>
+/// What the city's weapons fire: a tracer bullet, a long piercing slug and a grenade with its warning disc;
+/// and the scene's damage numbers that their hits on fighters raise.
+/// </summary>
 internal sealed class CityProjectiles
 {
+    public DamageNumbers? Numbers { get; init; }
+
     public Template Bullet { get; } = Tracer("City Bullet", 0.14f, Color.FromBytes(0xFF, 0xE6, 0x8A));
     public Template Slug { get; } = Tracer("Slug", 0.2f, Color.FromBytes(0x8A, 0xD8, 0xFF));
     public Template Grenade { get; } = new("Grenade", BuildGrenade);

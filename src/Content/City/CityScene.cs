@@ -39,7 +39,7 @@ public static class CityScene
         CityStreets.Build(kit, layout);
         var places = CityPlaces.Build(kit, layout);
 
-        var projectiles = new CityProjectiles();
+        var projectiles = new CityProjectiles { Numbers = CityDamageNumbers.Build() };
         var catalogue = CityWeaponsAsset.Current.ToContainer(projectiles.ByName);
         var leader = CityPlayerTemplate.Place(kit, projectiles, catalogue, start);
         var setter = places.PlayerStart.AddComponent<PlayerPositionSetter>();
@@ -54,6 +54,7 @@ public static class CityScene
         leader.GetComponent<CityPlayerMovement>()!.variableJoystick = stick;
         leader.AddComponent<CityPlayerActivator>().joystick = stick;
         setter.player = leader.GetComponent<CityPlayerController>();
+        CityPeople.Build(kit, layout, leader, projectiles, catalogue);
         LevelState.Place();
         leader.SetActive(true);
 

@@ -109,6 +109,23 @@ public class SceneAllocationTests
     }
 
     [Fact]
+    public void Destroying_objects_with_their_children_allocates_nothing()
+    {
+        using var e = new TestEngine();
+        // A batch of units for each run of the measure (one warm-up and three measured).
+        var batches = Enumerable.Range(0, 4).Select(b => Enumerable.Range(0, 5).Select(i => Unit($"Unit {b}.{i}")).ToArray()).ToArray();
+        e.Step();
+        int next = 0;
+
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            foreach (var u in batches[next++]) EngineObject.Destroy(u);
+            e.Step();
+        }));
+        Assert.All(batches.SelectMany(b => b), u => Assert.True(u.IsDestroyed && u.Transform.GetChild(0).SceneObject.IsDestroyed));
+    }
+
+    [Fact]
     public void Searching_the_loaded_scenes_by_type_or_tag_allocates_nothing()
     {
         using var e = new TestEngine();

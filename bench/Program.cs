@@ -1,7 +1,7 @@
 using Bench.Engine;
 
 // Headless benchmark scenarios. Usage: dotnet run --project bench -c Release [scenario...]
-// Scenarios: behaviours, navigation, physics, battle, battle-doubled, window (default: all but the last two).
+// Scenarios: behaviours, navigation, physics, city, battle, battle-doubled, window (default: all but the last two).
 var scenarios = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIgnoreCase)
 {
     ["behaviours"] = w => BehaviourBench.Run(w),
@@ -9,6 +9,11 @@ var scenarios = new Dictionary<string, Action<TextWriter>>(StringComparer.Ordina
     ["physics"] = w => Bench.Physics.PhysicsBench.Run(w),
     ["battle-doubled"] = w => Bench.Battle.BattleBench.RunDoubled(w),
     ["window"] = w => Bench.Window.WindowBench.Run(w),
+    ["city"] = w =>
+    {
+        Bench.City.CityBench.Run(w);
+        Bench.Common.PinnedRun.Run(w, "city");
+    },
     ["battle"] = w =>
     {
         Bench.Battle.BattleBench.Run(w);

@@ -22,6 +22,9 @@ public static class ProjectTables
         [14] = "Car",
         [15] = "Police",
         [16] = "Ground",
+        [17] = "Kerb",
+        [18] = "Road Graph",
+        [19] = "Car Barrier",
     };
 
     public static readonly IReadOnlyList<string> TagNames =

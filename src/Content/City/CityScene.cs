@@ -38,6 +38,8 @@ public static class CityScene
 
         CityStreets.Build(kit, layout);
         var places = CityPlaces.Build(kit, layout);
+        TrafficCars.Place(kit, CityRoads.Build(), start);
+        CityCitizens.Place(kit, layout);
 
         var projectiles = new CityProjectiles { Numbers = CityDamageNumbers.Build() };
         var catalogue = CityWeaponsAsset.Current.ToContainer(projectiles.ByName);
@@ -53,9 +55,11 @@ public static class CityScene
         var stick = CityHud.Build(leader.GetComponent<CityUnitHealth>()!);
         leader.GetComponent<CityPlayerMovement>()!.variableJoystick = stick;
         leader.AddComponent<CityPlayerActivator>().joystick = stick;
+        CityCars.Wire(kit, layout, leader, stick);
         setter.player = leader.GetComponent<CityPlayerController>();
         CityPeople.Build(kit, layout, leader, projectiles, catalogue);
         LevelState.Place();
+        CityEconomy.Build(kit, layout, leader, catalogue);
         leader.SetActive(true);
 
         var follow = camera.SceneObject.AddComponent<CameraFollowing>();

@@ -10,9 +10,11 @@ namespace Game.Tests.EndToEnd;
 /// <summary>The game's own engine over a data folder, with test platform services and scripted input.</summary>
 internal sealed class GameRun : IDisposable
 {
-    public GameRun(string dataPath, bool autoplay = false, int? seed = null, float frameDelta = 1f / 60f, int firstScene = 0)
+    public GameRun(string dataPath, bool autoplay = false, int? seed = null, float frameDelta = 1f / 60f, int firstScene = 0,
+        Engine.Time.IClock? clock = null)
     {
         Context = GameSetup.CreateEngine(GameSetup.CreateOptions(dataPath: dataPath, autoplay: autoplay, seed: seed));
+        if (clock is not null) Context.Clock = clock;
         Context.ScreenWidth = 1280;
         Context.ScreenHeight = 720;
         Context.InputSource = Input;

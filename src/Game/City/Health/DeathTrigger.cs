@@ -9,6 +9,8 @@ public class DeathTrigger : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
+        // A sensor reaching over the edge (a car's theft zone or its look-ahead) has not fallen in.
+        if (other.IsTrigger) return;
         var health = other.SceneObject.GetComponentInParent<Game.Core.Damage.Health>();
         var receiver = other.SceneObject.GetComponentInParent<HitReceiver>();
         if (health is null || receiver is null) return;

@@ -7,7 +7,7 @@ namespace Game.City.Wallet;
 /// The wallet the city's code pays into and buys from. Every player wallet (the leader, a car he can sell)
 /// shows the one stored coin balance and the one stored crown count; a bot's wallet keeps its own and stores nothing.
 /// </summary>
-public class CityMoneyManager : Behaviour
+public class CityMoneyManager : Behaviour, Game.City.Economy.ICoinWallet
 {
     private float _botCoins;
     private int _botCrowns;

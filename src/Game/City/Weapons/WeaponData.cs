@@ -17,6 +17,9 @@ public sealed class WeaponData : IComparable<WeaponData>
     public int MinimumPlayerLevel;
     public WeaponLevelStats[] WeaponLevelStats = [];
 
+    /// <summary>The weapon's picture on its store tile.</summary>
+    public Engine.Ui.UiSprite? WeaponSprite;
+
     /// <summary>The projectile or grenade the weapon fires; none keeps the attack's own.</summary>
     public Template? ExtraTemplate;
 

@@ -53,5 +53,6 @@ public sealed class TimeTracker : Behaviour
 
     protected override void OnApplicationQuit() => Stamp();
 
-    private void Stamp() => Preferences.SetString(LastDateKey, GetCurrentDay().ToString("O", CultureInfo.InvariantCulture));
+    /// <summary>Stores the clock now; the city also calls it whenever it stores what accrued, so the two agree after a kill.</summary>
+    public void Stamp() => Preferences.SetString(LastDateKey, GetCurrentDay().ToString("O", CultureInfo.InvariantCulture));
 }

@@ -201,4 +201,25 @@ public sealed class CharacterMovementTests
         // Ids spread the searches: no frame carries more than its share.
         Assert.All(perFrame, n => Assert.Equal(ids.Length / interval, n));
     }
+
+    [Fact]
+    public void Stagger_slots_are_counted_per_engine_so_a_run_keeps_its_schedule_beside_other_engines()
+    {
+        long[] first, second;
+        using (var e = new CoreTestEngine())
+        {
+            first = [CharacterMovement.NextStagger(), CharacterMovement.NextStagger()];
+            // Another engine making movers meanwhile must not shift this one's slots.
+            using (var other = new CoreTestEngine())
+            {
+                for (int i = 0; i < 5; i++) CharacterMovement.NextStagger();
+            }
+        }
+        using (var e = new CoreTestEngine())
+        {
+            second = [CharacterMovement.NextStagger(), CharacterMovement.NextStagger()];
+        }
+        Assert.Equal([0L, 1L], first);
+        Assert.Equal(first, second);
+    }
 }

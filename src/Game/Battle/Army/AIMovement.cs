@@ -16,6 +16,11 @@ namespace Game.Battle;
 /// </summary>
 public abstract class AIMovement : MovementController, IArmyUnitMover
 {
+    private long _stagger = -1;
+
+    // This mover's slot in the staggered sight checks, taken on its first check.
+    private long Stagger => _stagger >= 0 ? _stagger : _stagger = CharacterMovement.NextStagger();
+
     protected const float DampTime = 0.1f;
     protected const float FaceRate = 9f;
     protected const float FreeTurn = 360f;
@@ -90,7 +95,7 @@ public abstract class AIMovement : MovementController, IArmyUnitMover
     /// <summary>The sight check and target choice of this frame; returns whether this is a check frame.</summary>
     protected bool SightCheck()
     {
-        bool check = CharacterMovement.IsCheckFrame(GameTime.FrameCount, interval, SceneObject.InstanceId);
+        bool check = CharacterMovement.IsCheckFrame(GameTime.FrameCount, interval, Stagger);
         var combat = _combatSystem;
         if (check && combat is not null)
             combat.LookAround(Transform.Position, _enemyColliderBuffer);

@@ -16,6 +16,11 @@ namespace Game.Battle;
 /// </summary>
 public class TowerUnitController : Behaviour
 {
+    private long _stagger = -1;
+
+    // This mover's slot in the staggered sight checks, taken on its first check.
+    private long Stagger => _stagger >= 0 ? _stagger : _stagger = CharacterMovement.NextStagger();
+
     private const float TurnRate = 9f;
     private const float DampTime = 0.1f;
 
@@ -56,7 +61,7 @@ public class TowerUnitController : Behaviour
         var combat = _combatSystem;
         if (combat is null || _playerHealth is { IsKilled: true }) return;
 
-        if (CharacterMovement.IsCheckFrame(GameTime.FrameCount, CheckInterval, SceneObject.InstanceId))
+        if (CharacterMovement.IsCheckFrame(GameTime.FrameCount, CheckInterval, Stagger))
             combat.LookAround(Transform.Position, _enemyColliderBuffer);
         if (!combat.IsEnemyInSightRange)
         {

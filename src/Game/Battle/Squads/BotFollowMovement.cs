@@ -14,6 +14,11 @@ namespace Game.Battle;
 /// <summary>A squad bot: follows its leader at the offset it started with and fights whatever comes into its sight.</summary>
 public class BotFollowMovement : MovementController
 {
+    private long _stagger = -1;
+
+    // This mover's slot in the staggered sight checks, taken on its first check.
+    private long Stagger => _stagger >= 0 ? _stagger : _stagger = CharacterMovement.NextStagger();
+
     public enum AIState { CommandState = 0 }
 
     private const float DampTime = 0.1f;
@@ -64,7 +69,7 @@ public class BotFollowMovement : MovementController
         if (_playerHealth is { IsKilled: true }) return;
         float dt = GameTime.DeltaTime;
         var combat = _combatSystem;
-        if (CharacterMovement.IsCheckFrame(GameTime.FrameCount, CheckInterval, SceneObject.InstanceId))
+        if (CharacterMovement.IsCheckFrame(GameTime.FrameCount, CheckInterval, Stagger))
             combat?.LookAround(Transform.Position, _enemyColliderBuffer);
 
         if (leaderUnit.IsAlive())

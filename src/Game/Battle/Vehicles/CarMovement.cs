@@ -15,6 +15,11 @@ namespace Game.Battle;
 /// </summary>
 public class CarMovement : MovementController
 {
+    private long _stagger = -1;
+
+    // This mover's slot in the staggered sight checks, taken on its first check.
+    private long Stagger => _stagger >= 0 ? _stagger : _stagger = CharacterMovement.NextStagger();
+
     public enum AIState { StartState = 0, BaseState = 1, CommandState = 2 }
 
     private const float PointReached = 0.5f;
@@ -57,7 +62,7 @@ public class CarMovement : MovementController
         base.Update();
         if (_playerHealth is { IsKilled: true }) return;
         var combat = _combatSystem;
-        if (CharacterMovement.IsCheckFrame(GameTime.FrameCount, CheckInterval, SceneObject.InstanceId))
+        if (CharacterMovement.IsCheckFrame(GameTime.FrameCount, CheckInterval, Stagger))
             combat?.LookAround(Transform.Position, _enemyColliderBuffer);
 
         switch (currentState)

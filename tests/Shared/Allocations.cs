@@ -7,7 +7,7 @@ public static class Allocations
     /// Bytes allocated by the fewest-allocating of a few runs after a warm-up: a per-frame allocation
     /// shows in every run, a one-off of the runtime (first calls, code swaps) does not.
     /// </summary>
-    public static long Least(Action work, int runs = 5)
+    public static long Least(Action work, int runs = 3)
     {
         work();
         long least = long.MaxValue;

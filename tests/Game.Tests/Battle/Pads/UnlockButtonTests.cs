@@ -81,7 +81,7 @@ public sealed class UnlockButtonTests
         button.Setup(1000);
         rig.Step(2);
 
-        long bytes = Allocations.Least(() => rig.Step(10));
+        long bytes = Allocations.Least(() => rig.Step(10), runs: 5);
 
         Assert.True(bytes == 0, $"{bytes} bytes in 10 frames of paying");
         int paid = 3000 - leader.CountOfMoney;

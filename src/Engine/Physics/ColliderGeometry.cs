@@ -124,6 +124,31 @@ internal struct ColliderGeometry
         return SegmentDistanceSquared(a.Center - axisA, a.Center + axisA, b.Center - axisB, b.Center + axisB) <= r * r;
     }
 
+    /// <summary>
+    /// Whether a sphere or capsule touches a box, when that is plain without a solver: true when an end or the
+    /// middle of its core segment lies within its radius of the box, false when a face axis of the box
+    /// separates them; null otherwise. A unit standing well inside a zone, or well clear of it, is settled here.
+    /// </summary>
+    public static bool? RoundBoxOverlap(in ColliderGeometry round, in ColliderGeometry box)
+    {
+        var inv = Quaternion.Conjugate(box.Rotation);
+        var a = Vector3.Transform(round.SegmentA - box.Center, inv);
+        var b = Vector3.Transform(round.SegmentB - box.Center, inv);
+        var h = box.HalfExtents;
+        float r = round.Radius;
+        var r3 = new Vector3(r);
+        var min = Vector3.Min(a, b) - r3;
+        var max = Vector3.Max(a, b) + r3;
+        if (min.X > h.X || min.Y > h.Y || min.Z > h.Z || max.X < -h.X || max.Y < -h.Y || max.Z < -h.Z) return false;
+        float r2 = r * r;
+        if (OutsideSquared(a, h) <= r2 || OutsideSquared(b, h) <= r2 || OutsideSquared((a + b) * 0.5f, h) <= r2) return true;
+        return null;
+    }
+
+    // Squared distance from a point to an axis-aligned box about the origin (zero inside).
+    private static float OutsideSquared(Vector3 local, Vector3 halfExtents) =>
+        (local - Vector3.Clamp(local, -halfExtents, halfExtents)).LengthSquared();
+
     /// <summary>Squared distance between segments p1-q1 and p2-q2 (either may be a point).</summary>
     public static float SegmentDistanceSquared(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2)
     {

@@ -73,6 +73,7 @@ internal sealed partial class ContactTracker
             var self = colliders[i];
             if (!Moves(self)) continue;
             var shape = self.Shape!;
+            bool selfHears = HearsTriggers(self);
             var box = shape.TightBoundingBox();
             _candidates.Clear();
             var sink = new ProxySink(_candidates);
@@ -82,9 +83,9 @@ internal sealed partial class ContactTracker
                 if (_candidates[k] is not ColliderShape other || other == shape) continue;
                 var o = other.Owner;
                 if (!self.IsTrigger && !o.IsTrigger) continue;
-                if (!TriggerPairAllowed(self, o, settings)) continue;
                 // Units brush past units all the time and nobody hears it: such pairs cost no test.
-                if (Moves(o) && !HearsTriggers(self) && !HearsTriggers(o)) continue;
+                if (!selfHears && Moves(o) && !HearsTriggers(o)) continue;
+                if (!TriggerPairAllowed(self, o, settings)) continue;
                 var key = PairKey.Of(self, o);
                 if (!_tested.Add(key)) continue;
                 // The trigger is the first shape of the test (the earlier one when both are).
@@ -186,8 +187,12 @@ internal sealed partial class ContactTracker
     private static bool Overlap(ColliderShape a, ColliderShape b)
     {
         // Units are capsules and most zones spheres or capsules: those pairs need no iterative solver.
-        if (a.Owner.Geometry.Kind != ShapeKind.Box && b.Owner.Geometry.Kind != ShapeKind.Box)
-            return ColliderGeometry.RoundOverlap(a.WorldGeometry(), b.WorldGeometry());
+        bool boxA = a.Owner.Geometry.Kind == ShapeKind.Box, boxB = b.Owner.Geometry.Kind == ShapeKind.Box;
+        if (!boxA && !boxB) return ColliderGeometry.RoundOverlap(a.WorldGeometry(), b.WorldGeometry());
+        // A unit in a box zone: most such tests are settled without the solver.
+        if (boxA != boxB && (boxA ? ColliderGeometry.RoundBoxOverlap(b.WorldGeometry(), a.WorldGeometry())
+                : ColliderGeometry.RoundBoxOverlap(a.WorldGeometry(), b.WorldGeometry())) is { } plain)
+            return plain;
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);

@@ -158,8 +158,8 @@ public sealed partial class PhysicsWorld
     private int CopyOverlaps(Collider[] results)
     {
         var span = CollectionsMarshal.AsSpan(_overlaps);
-        SmallSort.Sort(span, new OverlapOrder());
         int n = Math.Min(results.Length, span.Length);
+        SmallSort.SortSmallest(span, n, new OverlapOrder());
         for (int i = 0; i < n; i++) results[i] = span[i].Collider;
         _overlaps.Clear();
         return n;

@@ -59,5 +59,34 @@ internal static class SmallSort
         Sort(items, comparer);
     }
 
+    /// <summary>
+    /// Puts the <paramref name="count"/> smallest items first, in stable order, in n times count; what lies
+    /// after them is left unspecified. A query that keeps the nearest few of many hits sorts no more.
+    /// </summary>
+    public static void SortSmallest<T, TComparer>(Span<T> items, int count, TComparer comparer) where TComparer : struct, IComparer<T>
+    {
+        if (count >= items.Length)
+        {
+            Sort(items, comparer);
+            return;
+        }
+        if (count <= 0) return;
+        int kept = 0;
+        for (int i = 0; i < items.Length; i++)
+        {
+            var item = items[i];
+            int j;
+            if (kept < count) j = kept++ - 1;
+            else if (comparer.Compare(items[count - 1], item) <= 0) continue;
+            else j = count - 2;
+            while (j >= 0 && comparer.Compare(items[j], item) > 0)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
+
     private static void Swap<T>(Span<T> items, int a, int b) => (items[a], items[b]) = (items[b], items[a]);
 }

@@ -8,7 +8,8 @@ internal sealed class Destruction
     private readonly EngineContext _ctx;
     private readonly List<EngineObject> _queue = new();
     private readonly List<(EngineObject Obj, double At)> _delayed = new();
-    private readonly List<SceneObject> _subtree = new();
+    // A destroy inside a destroy (a child made by a callback) takes its own list; lists are reused.
+    private readonly Stack<List<SceneObject>> _batches = new();
 
     public Destruction(EngineContext ctx) => _ctx = ctx;
 
@@ -85,9 +86,21 @@ internal sealed class Destruction
 
     private void DestroyObject(SceneObject root)
     {
-        _subtree.Clear();
-        Collect(root, _subtree);
-        var batch = _subtree.ToArray();
+        var batch = _batches.Count > 0 ? _batches.Pop() : new List<SceneObject>();
+        Collect(root, batch);
+        try
+        {
+            DestroyBatch(root, batch);
+        }
+        finally
+        {
+            batch.Clear();
+            _batches.Push(batch);
+        }
+    }
+
+    private void DestroyBatch(SceneObject root, List<SceneObject> batch)
+    {
         // Disable callbacks first (the whole tree goes quiet), then destroy callbacks.
         // By index: a callback may add a component to its dying object, and that one goes too.
         foreach (var o in batch)

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Emit;
 using Engine.Diagnostics;
 using Engine.Scene;
 
@@ -10,22 +11,29 @@ namespace Engine.Time;
 /// </summary>
 internal sealed class InvokeScheduler
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly Dictionary<(Type, string), Target?> Methods = new();
 
     private readonly TimeState _time;
     private readonly List<Entry> _entries = new();
-    // Ended calls kept for their owner's next call of the same method, which then costs no allocation.
+    // Ended calls kept for any owner's next call, which then costs no allocation: a new unit's first
+    // delayed call included. A spare holds no owner, so it keeps nothing alive.
     private readonly List<Entry> _spare = new();
     private const int MaxSpare = 256;
 
     public InvokeScheduler(TimeState time) => _time = time;
 
+    /// <summary>A method found once per type and name: called on any owner of that type, with its log label.</summary>
+    private sealed class Target(Action<Behaviour> call, string label)
+    {
+        public readonly Action<Behaviour> Call = call;
+        public readonly string Label = label;
+    }
+
     private sealed class Entry
     {
-        public required Behaviour Owner;
-        public required string Name;
-        public required Action Call;
-        public required string Label;
+        public Behaviour Owner = null!;
+        public string Name = "";
+        public Target Target = null!;
         public double Remaining;
         public float Period;
         public int AddedFrame;
@@ -34,8 +42,8 @@ internal sealed class InvokeScheduler
 
     public void Add(Behaviour owner, string name, float delay, float period)
     {
-        var method = Find(owner.GetType(), name);
-        if (method is null)
+        var target = Find(owner.GetType(), name);
+        if (target is null)
         {
             Log.Error($"Invoke: {owner.GetType().Name} has no parameterless method \"{name}\"");
             return;
@@ -44,13 +52,10 @@ internal sealed class InvokeScheduler
         {
             Log.Warning($"InvokeRepeating \"{name}\" on {owner.GetType().Name} with period 0: it runs once a frame");
         }
-        var entry = TakeSpare(owner, name) ?? new Entry
-        {
-            Owner = owner,
-            Name = name,
-            Call = (Action)Delegate.CreateDelegate(typeof(Action), owner, method),
-            Label = $"Invoke \"{name}\" of {owner.GetType().Name}",
-        };
+        var entry = TakeSpare() ?? new Entry();
+        entry.Owner = owner;
+        entry.Name = name;
+        entry.Target = target;
         entry.Remaining = Math.Max(0f, delay);
         entry.Period = period;
         entry.AddedFrame = _time.FrameCount;
@@ -58,16 +63,12 @@ internal sealed class InvokeScheduler
         _entries.Add(entry);
     }
 
-    private Entry? TakeSpare(Behaviour owner, string name)
+    private Entry? TakeSpare()
     {
-        for (int i = _spare.Count - 1; i >= 0; i--)
-        {
-            var e = _spare[i];
-            if (e.Owner != owner || e.Name != name) continue;
-            _spare.RemoveAt(i);
-            return e;
-        }
-        return null;
+        if (_spare.Count == 0) return null;
+        var e = _spare[^1];
+        _spare.RemoveAt(_spare.Count - 1);
+        return e;
     }
 
     public void Cancel(Behaviour owner, string? name)
@@ -76,8 +77,6 @@ internal sealed class InvokeScheduler
         {
             if (e.Owner == owner && (name is null || e.Name == name)) e.Dead = true;
         }
-        // A destroyed owner calls nothing again: its spares go.
-        if (owner.IsDestroyed || owner.IsBeingDestroyed) _spare.RemoveAll(e => e.Owner == owner);
     }
 
     public bool IsInvoking(Behaviour owner, string? name)
@@ -105,7 +104,7 @@ internal sealed class InvokeScheduler
             if (e.Remaining > 1e-7) continue;
             if (e.Period < 0f) e.Dead = true;
             else e.Remaining += Math.Max(e.Period, 0f);
-            Guard.Run(e.Call, e.Label);
+            Guard.Run(e.Owner, e.Target.Label, e.Target.Call);
         }
         // Calls added by the calls above sit past the old count; compact in place, keeping order.
         int kept = 0;
@@ -113,12 +112,15 @@ internal sealed class InvokeScheduler
         {
             var e = _entries[i];
             if (!e.Dead) { _entries[kept++] = e; continue; }
-            if (!e.Owner.IsDestroyed && _spare.Count < MaxSpare) _spare.Add(e);
+            if (_spare.Count >= MaxSpare) continue;
+            e.Owner = null!;
+            e.Target = null!;
+            _spare.Add(e);
         }
         _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
-    private static MethodInfo? Find(Type type, string name)
+    private static Target? Find(Type type, string name)
     {
         lock (Methods)
         {
@@ -128,9 +130,24 @@ internal sealed class InvokeScheduler
             {
                 found = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             }
-            if (found is not null && found.ReturnType != typeof(void)) found = null;
-            Methods[(type, name)] = found;
-            return found;
+            var target = found is null || found.ReturnType != typeof(void)
+                ? null
+                : new Target(Caller(found), $"Invoke \"{name}\" of {type.Name}");
+            Methods[(type, name)] = target;
+            return target;
         }
+    }
+
+    // One small method per type and name that casts the owner and calls it: a delegate for every owner
+    // is not needed, so a new owner's call costs nothing once a spare entry is at hand.
+    private static Action<Behaviour> Caller(MethodInfo method)
+    {
+        var dynamic = new DynamicMethod($"Invoke_{method.Name}", null, [typeof(Behaviour)], typeof(InvokeScheduler).Module, skipVisibility: true);
+        var il = dynamic.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, method.DeclaringType!);
+        il.Emit(method.IsVirtual ? OpCodes.Callvirt : OpCodes.Call, method);
+        il.Emit(OpCodes.Ret);
+        return dynamic.CreateDelegate<Action<Behaviour>>();
     }
 }

@@ -48,6 +48,65 @@ public class RoundOverlapTests
         Assert.True(checkedPairs > 3000 && touching > 500 && touching < checkedPairs - 500, $"{touching} of {checkedPairs}");
     }
 
+    [Fact]
+    public void A_round_shape_against_a_box_is_settled_as_the_general_test_settles_it_whenever_it_is_plain()
+    {
+        var random = new Random(11);
+        int decided = 0, touching = 0, apart = 0, checkedPairs = 0;
+        for (int i = 0; i < 4000; i++)
+        {
+            var round = RandomShape(random);
+            var box = RandomBox(random);
+            var support = SupportPrimitives.CreateBox(box.HalfExtents.ToJ());
+            bool general = NarrowPhase.Overlap(Support(round), support, round.Rotation.ToJ(), box.Rotation.ToJ(), round.Center.ToJ(), box.Center.ToJ());
+            if (MathF.Abs(BoxGap(round, box)) < 1e-2f) continue; // on the boundary either answer is fair
+            checkedPairs++;
+            if (ColliderGeometry.RoundBoxOverlap(round, box) is not { } plain) continue;
+            Assert.Equal(general, plain);
+            decided++;
+            if (plain) touching++; else apart++;
+        }
+        // Most poses are plain, both ways: the solver is the exception.
+        Assert.True(decided > checkedPairs * 3 / 4 && touching > 500 && apart > 500, $"{decided} of {checkedPairs} decided, {touching} touching, {apart} apart");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]      // standing in the middle of a zone
+    [InlineData(4.7f, 0f, 0f, true)]    // its side in the zone's wall
+    [InlineData(5.5f, 0f, 0f, false)]   // just outside the wall
+    [InlineData(0f, 3.5f, 0f, true)]    // its lower cap in the zone's top
+    [InlineData(20f, 0f, 20f, false)]   // far away
+    public void A_unit_capsule_against_a_zone(float x, float y, float z, bool touching)
+    {
+        var unit = ColliderGeometry.Capsule(new Vector3(x, y, z), Quaternion.Identity, 0.4f, 1.8f);
+        var zone = ColliderGeometry.Box(Vector3.Zero, Quaternion.Identity, new Vector3(5f, 3f, 5f));
+        Assert.Equal(touching, ColliderGeometry.RoundBoxOverlap(unit, zone));
+    }
+
+    private static ColliderGeometry RandomBox(Random r)
+    {
+        var center = new Vector3(r.NextSingle() * 4f - 2f, r.NextSingle() * 4f - 2f, r.NextSingle() * 4f - 2f);
+        var axis = Vector3.Normalize(new Vector3(r.NextSingle() - 0.5f, r.NextSingle() - 0.5f, r.NextSingle() - 0.5f) + new Vector3(1e-3f));
+        var rotation = Quaternion.CreateFromAxisAngle(axis, r.NextSingle() * MathF.PI * 2f);
+        var half = new Vector3(0.2f + r.NextSingle() * 2f, 0.2f + r.NextSingle() * 2f, 0.2f + r.NextSingle() * 2f);
+        return ColliderGeometry.Box(center, rotation, half);
+    }
+
+    /// <summary>Distance from the round shape's core segment to the box, less its radius (negative when they overlap).</summary>
+    private static float BoxGap(in ColliderGeometry round, in ColliderGeometry box)
+    {
+        var a = round.SegmentA;
+        var b = round.SegmentB;
+        // The distance to a convex box along a segment is convex: a ternary search finds its least value.
+        float lo = 0f, hi = 1f;
+        for (int k = 0; k < 100; k++)
+        {
+            float m1 = lo + (hi - lo) / 3f, m2 = hi - (hi - lo) / 3f;
+            if (box.DistanceTo(Vector3.Lerp(a, b, m1)) <= box.DistanceTo(Vector3.Lerp(a, b, m2))) hi = m2; else lo = m1;
+        }
+        return box.DistanceTo(Vector3.Lerp(a, b, (lo + hi) * 0.5f)) - round.Radius;
+    }
+
     private static ColliderGeometry RandomShape(Random r)
     {
         var center = new Vector3(r.NextSingle() * 4f - 2f, r.NextSingle() * 4f - 2f, r.NextSingle() * 4f - 2f);

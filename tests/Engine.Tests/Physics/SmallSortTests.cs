@@ -32,4 +32,27 @@ public class SmallSortTests
         SmallSort.SortDistinct(items.AsSpan(), new Ascending());
         Assert.Equal(keys, items);
     }
+
+    private readonly struct ByKey : IComparer<(int Key, int Order)>
+    {
+        public int Compare((int Key, int Order) x, (int Key, int Order) y) => x.Key.CompareTo(y.Key);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(5, 0)]
+    [InlineData(5, 1)]
+    [InlineData(10, 3)]
+    [InlineData(10, 10)]
+    [InlineData(10, 25)]
+    [InlineData(200, 10)]
+    public void The_smallest_few_come_first_in_stable_order(int length, int count)
+    {
+        var random = new Random(length * 31 + count);
+        // Few distinct keys, so ties must keep their order of arrival.
+        var items = Enumerable.Range(0, length).Select(i => (Key: random.Next(8), Order: i)).ToArray();
+        var expected = items.OrderBy(x => x.Key).Take(count).ToArray();
+        SmallSort.SortSmallest(items.AsSpan(), count, new ByKey());
+        Assert.Equal(expected, items.Take(count).ToArray());
+    }
 }

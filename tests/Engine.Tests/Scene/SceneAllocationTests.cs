@@ -85,6 +85,47 @@ public class SceneAllocationTests
     }
 
     [Fact]
+    public void A_new_behaviours_first_call_later_allocates_nothing_once_an_earlier_call_has_ended()
+    {
+        using var e = new TestEngine();
+        // Earlier units' calls have come and gone: their entries wait for anyone's next call.
+        foreach (var old in Enumerable.Range(0, 10).Select(i => new SceneObject($"Old {i}").AddComponent<Part>()))
+            old.CallLater();
+        e.Step();
+        e.Step();
+        // A batch of never-called units for each run of the measure (one warm-up and three measured).
+        var batches = Enumerable.Range(0, 4)
+            .Select(b => Enumerable.Range(0, 10).Select(i => new SceneObject($"New {b}.{i}").AddComponent<Part>()).ToArray())
+            .ToArray();
+        e.Step();
+        int next = 0;
+
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            foreach (var p in batches[next++]) p.CallLater();
+            e.Step();
+        }));
+        Assert.All(batches.SelectMany(b => b), p => Assert.Equal(1, p.Calls));
+    }
+
+    [Fact]
+    public void Destroying_objects_with_their_children_allocates_nothing()
+    {
+        using var e = new TestEngine();
+        // A batch of units for each run of the measure (one warm-up and three measured).
+        var batches = Enumerable.Range(0, 4).Select(b => Enumerable.Range(0, 5).Select(i => Unit($"Unit {b}.{i}")).ToArray()).ToArray();
+        e.Step();
+        int next = 0;
+
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            foreach (var u in batches[next++]) EngineObject.Destroy(u);
+            e.Step();
+        }));
+        Assert.All(batches.SelectMany(b => b), u => Assert.True(u.IsDestroyed && u.Transform.GetChild(0).SceneObject.IsDestroyed));
+    }
+
+    [Fact]
     public void Searching_the_loaded_scenes_by_type_or_tag_allocates_nothing()
     {
         using var e = new TestEngine();

@@ -181,4 +181,45 @@ public sealed class CharacterMovementTests
     {
         Assert.Equal(check, CharacterMovement.IsCheckFrame(frame, interval));
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(1)]
+    public void Staggered_movers_each_check_once_an_interval_and_share_the_frames_evenly(int interval)
+    {
+        var ids = Enumerable.Range(1, 12 * interval).Select(i => (long)i * 7919).ToArray();
+        var perFrame = new int[interval * 5];
+        foreach (long id in ids)
+        {
+            var frames = Enumerable.Range(100, perFrame.Length).Where(f => CharacterMovement.IsCheckFrame(f, interval, id)).ToArray();
+            // Once in every interval of frames, at a fixed step.
+            Assert.Equal(5, frames.Length);
+            Assert.All(frames.Zip(frames.Skip(1)), p => Assert.Equal(interval, p.Second - p.First));
+            foreach (int f in frames) perFrame[f - 100]++;
+        }
+        // Ids spread the searches: no frame carries more than its share.
+        Assert.All(perFrame, n => Assert.Equal(ids.Length / interval, n));
+    }
+
+    [Fact]
+    public void Stagger_slots_are_counted_per_engine_so_a_run_keeps_its_schedule_beside_other_engines()
+    {
+        long[] first, second;
+        using (var e = new CoreTestEngine())
+        {
+            first = [CharacterMovement.NextStagger(), CharacterMovement.NextStagger()];
+            // Another engine making movers meanwhile must not shift this one's slots.
+            using (var other = new CoreTestEngine())
+            {
+                for (int i = 0; i < 5; i++) CharacterMovement.NextStagger();
+            }
+        }
+        using (var e = new CoreTestEngine())
+        {
+            second = [CharacterMovement.NextStagger(), CharacterMovement.NextStagger()];
+        }
+        Assert.Equal([0L, 1L], first);
+        Assert.Equal(first, second);
+    }
 }

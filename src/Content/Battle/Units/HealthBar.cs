@@ -43,17 +43,19 @@ public sealed class HealthBarFill : Behaviour
 {
     public Health? health;
     public Image? fill;
+    // Made once: a pooled unit's bar unhooks and hooks again on every life without a new delegate.
+    private Action<float>? _show;
 
     protected override void OnEnable()
     {
         if (health is null) return;
-        health.healthPointChanged += Show;
+        health.healthPointChanged += _show ??= Show;
         Show(health.HealthPoints);
     }
 
     protected override void OnDisable()
     {
-        if (health is not null) health.healthPointChanged -= Show;
+        if (health is not null) health.healthPointChanged -= _show;
     }
 
     private void Show(float points)

@@ -16,6 +16,11 @@ namespace Game.Battle;
 /// </summary>
 public abstract class AIMovement : MovementController, IArmyUnitMover
 {
+    private long _stagger = -1;
+
+    // This mover's slot in the staggered sight checks, taken on its first check.
+    private long Stagger => _stagger >= 0 ? _stagger : _stagger = CharacterMovement.NextStagger();
+
     protected const float DampTime = 0.1f;
     protected const float FaceRate = 9f;
     protected const float FreeTurn = 360f;
@@ -87,25 +92,21 @@ public abstract class AIMovement : MovementController, IArmyUnitMover
     /// <summary>Places the agent at the transform's position; false without an agent or ground there.</summary>
     public bool WarpTo(Transform target) => agent is not null && agent.Warp(target.Position);
 
-    /// <summary>The sight check of this frame; returns whether this is a check frame.</summary>
+    /// <summary>The sight check and target choice of this frame; returns whether this is a check frame.</summary>
     protected bool SightCheck()
     {
-        bool check = CharacterMovement.IsCheckFrame(GameTime.FrameCount, interval);
+        bool check = CharacterMovement.IsCheckFrame(GameTime.FrameCount, interval, Stagger);
         var combat = _combatSystem;
         if (check && combat is not null)
-            combat.CheckSight(Transform.Position);
+            combat.LookAround(Transform.Position, _enemyColliderBuffer);
         return check;
     }
 
     /// <summary>Fights when an enemy is in sight and says so; the caller animates the unit otherwise.</summary>
-    protected bool AttackStep(bool checkFrame)
+    protected bool AttackStep()
     {
         var combat = _combatSystem;
         if (combat is null || !combat.IsEnemyInSightRange) return false;
-        if (checkFrame)
-        {
-            combat.ChooseEnemyAround(Transform.Position, _enemyColliderBuffer);
-        }
         var enemy = combat.Enemy;
         if (enemy is not null && enemy.SceneObject.IsAlive())
         {

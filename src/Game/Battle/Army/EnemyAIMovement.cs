@@ -38,7 +38,7 @@ public class EnemyAIMovement : AIMovement
         base.Update();
         float dt = GameTime.DeltaTime;
         if (_playerHealth is { IsKilled: true }) return;
-        bool check = SightCheck();
+        SightCheck();
 
         switch (CurrentState)
         {
@@ -69,7 +69,7 @@ public class EnemyAIMovement : AIMovement
         }
 
         if (_combatSystem is { IsEnemyInSightRange: true } && AgentReady) agent!.AngularSpeed = 0f;
-        if (AttackStep(check)) return;
+        if (AttackStep()) return;
         SetBool(IsCombat, false);
         SetBool(IsRunning, agent is not null && agent.Velocity.Length() > 0f);
         if (AgentReady) agent!.AngularSpeed = FreeTurn;

@@ -57,7 +57,7 @@ public class PlayerAIMovement : AIMovement
             return;
         }
         if (_playerHealth is { IsKilled: true }) return;
-        bool check = SightCheck();
+        SightCheck();
 
         switch (CurrentState)
         {
@@ -76,7 +76,7 @@ public class PlayerAIMovement : AIMovement
         Damp(VelocityZ, Vector3.Dot(n, Transform.Forward), dt);
         Damp(VelocityX, Vector3.Dot(n, Transform.Right), dt);
 
-        if (AttackStep(check)) return;
+        if (AttackStep()) return;
         SetBool(IsCombat, false);
         bool running = (agent is not null && agent.Velocity.Length() > 0.5f)
             || (CurrentState != ArmyUnitState.StartState && _movement.Length() > 0.5f);

@@ -98,7 +98,7 @@ public partial class PlayersBotMovement : ComputerLeader
 
         SendAgent();
         Animate(dt);
-        CombatStep(queryFrame: true, dt);
+        CombatStep(dt);
         if (RemoveDestroyedBarracks<Transform>(null)) currentState = AIState.RandomMove;
     }
 

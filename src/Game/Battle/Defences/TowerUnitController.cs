@@ -16,6 +16,11 @@ namespace Game.Battle;
 /// </summary>
 public class TowerUnitController : Behaviour
 {
+    private long _stagger = -1;
+
+    // This mover's slot in the staggered sight checks, taken on its first check.
+    private long Stagger => _stagger >= 0 ? _stagger : _stagger = CharacterMovement.NextStagger();
+
     private const float TurnRate = 9f;
     private const float DampTime = 0.1f;
 
@@ -28,6 +33,9 @@ public class TowerUnitController : Behaviour
     private Health? _playerHealth;
     private CombatSystem? _combatSystem;
     private readonly Collider[] _enemyColliderBuffer = new Collider[10];
+
+    // Sight and target are looked for every few frames, each gunner on its own frame.
+    private const int CheckInterval = 3;
 
     public bool isGunMachine;
     public Transform? gunMuchineUpSide;
@@ -53,13 +61,15 @@ public class TowerUnitController : Behaviour
         var combat = _combatSystem;
         if (combat is null || _playerHealth is { IsKilled: true }) return;
 
-        if (!combat.CheckSight(Transform.Position))
+        if (CharacterMovement.IsCheckFrame(GameTime.FrameCount, CheckInterval, Stagger))
+            combat.LookAround(Transform.Position, _enemyColliderBuffer);
+        if (!combat.IsEnemyInSightRange)
         {
             SetBool(IsCombat, false);
             SetBool(IsRunning, false);
             return;
         }
-        var enemy = combat.ChooseEnemyAround(Transform.Position, _enemyColliderBuffer);
+        var enemy = combat.ActiveEnemy;
         if (enemy is not null && enemy.IsAlive())
         {
             Turn(isGunMachine && gunMuchineUpSide is not null ? gunMuchineUpSide : Transform, enemy.Position, dt);

@@ -32,9 +32,12 @@ public class EnemyHealth : Health
 
     protected override void Start() => TakeComponents();
 
-    protected override void OnEnable() => death += OnDeath;
+    // Made once: a pooled unit unhooks and hooks again on every life without a new delegate.
+    private Action? _onDeath;
 
-    protected override void OnDisable() => death -= OnDeath;
+    protected override void OnEnable() => death += _onDeath ??= OnDeath;
+
+    protected override void OnDisable() => death -= _onDeath;
 
     public override void TakeDamage(int damage)
     {

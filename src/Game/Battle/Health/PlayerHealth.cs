@@ -51,9 +51,12 @@ public partial class PlayerHealth : Health
         TakeComponents();
     }
 
-    protected override void OnEnable() => death += OnDeath;
+    // Made once: a pooled unit unhooks and hooks again on every life without a new delegate.
+    private Action? _onDeath;
 
-    protected override void OnDisable() => death -= OnDeath;
+    protected override void OnEnable() => death += _onDeath ??= OnDeath;
+
+    protected override void OnDisable() => death -= _onDeath;
 
     protected override void Start() => TakeComponents();
 

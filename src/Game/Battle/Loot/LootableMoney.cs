@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Platform.Haptics;
 using Engine.Physics;
 using Engine.Scene;
+using Engine.Time;
 using Engine.Tweening;
 
 namespace Game.Battle;
@@ -16,12 +17,16 @@ public class LootableMoney : Behaviour
     private static readonly Vector3 Chest = new(0f, 1f, 0f);
 
     public int amountOfResources;
-    private readonly List<MoneyManager> _enteredPlayers = new();
+    // Room for the four gangs from the start: a first entry allocates nothing.
+    private readonly List<MoneyManager> _enteredPlayers = new(4);
 
     /// <summary>The team id of the side that may take the pile.</summary>
     public int id;
 
     private bool _isActivated = true;
+    private MoneyManager? _taker;
+    private Vector3 _flightFrom, _flightTo;
+    private float _flown;
 
     /// <summary>False once a leader has taken the pile (it is flying to him or gone).</summary>
     public bool IsAvailable => _isActivated;
@@ -64,11 +69,26 @@ public class LootableMoney : Behaviour
         }
     }
 
+    // The flight is flown here rather than by a tween: a pile taken costs no allocation.
     private void Take(MoneyManager wallet)
     {
         _isActivated = false;
         _enteredPlayers.Clear();
-        Transform.Move(wallet.Transform.Position + Chest, FlightTime).OnComplete(() => Credit(wallet));
+        _taker = wallet;
+        _flightFrom = Transform.Position;
+        _flightTo = wallet.Transform.Position + Chest;
+        _flown = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (_taker is not { } wallet) return;
+        _flown += GameTime.DeltaTime;
+        float t = Math.Min(1f, _flown / FlightTime);
+        Transform.Position = Vector3.Lerp(_flightFrom, _flightTo, Easing.Evaluate(Tweens.DefaultEase, t));
+        if (t < 1f) return;
+        _taker = null;
+        Credit(wallet);
     }
 
     private void Credit(MoneyManager wallet)

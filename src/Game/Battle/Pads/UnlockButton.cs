@@ -4,7 +4,6 @@ using Engine.Physics;
 using Engine.Platform.Haptics;
 using Engine.Scene;
 using Engine.Time;
-using Engine.Tweening;
 using Engine.Ui;
 using Game.Core;
 
@@ -17,8 +16,6 @@ namespace Game.Battle;
 /// </summary>
 public class UnlockButton : Behaviour
 {
-    private const float FillTweenTime = 0.01f;
-
     public Image? fillUpgradeImage;
     public Image? fillImage;
     public Image? lockIcon;
@@ -39,7 +36,6 @@ public class UnlockButton : Behaviour
     private MoneyManager? _moneyManager;
     private float _timeSinceLastMoneyAnimation;
     private bool _unlockedRaised;
-    private Tween? _fillTween;
 
     /// <summary>The paying wallet; set by the owner.</summary>
     public MoneyManager? MoneyManager
@@ -89,13 +85,14 @@ public class UnlockButton : Behaviour
         ShowToCollect();
     }
 
-    /// <summary>Eases the fill to the amount in a moment, and shows what is left.</summary>
+    /// <summary>
+    /// Brings the fill to the amount and shows what is left. The ease it once had lasted a hundredth of a
+    /// second, less than a frame, so the fill is set at once: no tween for every physics step of paying.
+    /// </summary>
     public void AnimateFillImage(float amount)
     {
-        _fillTween?.Kill();
         ShowToCollect();
-        if (fillImage is null) return;
-        _fillTween = fillImage.TweenFill(Math.Clamp(amount, 0f, 1f), FillTweenTime).SetEase(Ease.OutCubic);
+        if (fillImage is not null) fillImage.FillAmount = Math.Clamp(amount, 0f, 1f);
     }
 
     protected override void OnTriggerStay(Collider other)

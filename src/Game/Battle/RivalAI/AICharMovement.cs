@@ -14,6 +14,11 @@ namespace Game.Battle;
 /// </summary>
 public partial class AICharMovement : ComputerLeader
 {
+    private long _stagger = -1;
+
+    // This mover's slot in the staggered sight checks, taken on its first check.
+    private long Stagger => _stagger >= 0 ? _stagger : _stagger = CharacterMovement.NextStagger();
+
     public enum AIState
     {
         None = 0, RandomMove = 1, BaseDefend = 2, AttackEnemyBase = 3, WeaponCreating = 4, WeaponReforgerPurchase = 5,
@@ -135,14 +140,13 @@ public partial class AICharMovement : ComputerLeader
         }
         if (!IsPlaying || IsKilled) return;
 
-        bool queryFrame = CharacterMovement.IsCheckFrame(GameTime.FrameCount, interval);
-        if (queryFrame) CheckSight();
+        if (CharacterMovement.IsCheckFrame(GameTime.FrameCount, interval, Stagger)) CheckSight();
         timer += dt;
 
         Decide();
         SendAgent();
         Animate(dt);
-        CombatStep(queryFrame, dt);
+        CombatStep(dt);
         if (RemoveDestroyedBarracks(towers)) currentState = AIState.RandomMove;
     }
 }

@@ -105,7 +105,7 @@ public abstract partial class ComputerLeader : MovementController
     protected void CheckSight()
     {
         if (_combatSystem is null) return;
-        _combatSystem.CheckSight(Transform.Position);
+        _combatSystem.LookAround(Transform.Position, _enemyColliderBuffer);
     }
 
     /// <summary>Sends the agent to <see cref="movement"/>; a point it already has is not asked again.</summary>
@@ -143,10 +143,10 @@ public abstract partial class ComputerLeader : MovementController
     }
 
     /// <summary>
-    /// Picks the nearest enemy (on query frames), walks towards one behind cover when he has units with him,
+    /// With the enemy picked by the last sight check, walks towards one behind cover when he has units with him,
     /// otherwise turns to the enemy and attacks.
     /// </summary>
-    protected void CombatStep(bool queryFrame, float dt)
+    protected void CombatStep(float dt)
     {
         var combat = _combatSystem;
         if (combat is null) return;
@@ -156,10 +156,6 @@ public abstract partial class ComputerLeader : MovementController
             SetBool(IsRunning, _navMeshAgent is not null && _navMeshAgent.Velocity.Length() > 0.5f);
             if (_navMeshAgent is not null) _navMeshAgent.AngularSpeed = FreeTurnSpeed;
             return;
-        }
-        if (queryFrame)
-        {
-            combat.ChooseEnemyAround(Transform.Position, _enemyColliderBuffer);
         }
         var enemy = combat.Enemy;
         if (enemy is null || !enemy.SceneObject.IsAlive()) return;

@@ -14,6 +14,11 @@ namespace Game.Battle;
 /// <summary>A squad bot: follows its leader at the offset it started with and fights whatever comes into its sight.</summary>
 public class BotFollowMovement : MovementController
 {
+    private long _stagger = -1;
+
+    // This mover's slot in the staggered sight checks, taken on its first check.
+    private long Stagger => _stagger >= 0 ? _stagger : _stagger = CharacterMovement.NextStagger();
+
     public enum AIState { CommandState = 0 }
 
     private const float DampTime = 0.1f;
@@ -36,6 +41,9 @@ public class BotFollowMovement : MovementController
     private bool _isSet;
     private Vector3 _movement;
     private readonly Collider[] _enemyColliderBuffer = new Collider[10];
+
+    // Sight and target are looked for every few frames, each bot on its own frame.
+    private const int CheckInterval = 3;
 
     public Transform? LeaderUnit { get => leaderUnit; set => leaderUnit = value; }
 
@@ -61,7 +69,8 @@ public class BotFollowMovement : MovementController
         if (_playerHealth is { IsKilled: true }) return;
         float dt = GameTime.DeltaTime;
         var combat = _combatSystem;
-        combat?.CheckSight(Transform.Position);
+        if (CharacterMovement.IsCheckFrame(GameTime.FrameCount, CheckInterval, Stagger))
+            combat?.LookAround(Transform.Position, _enemyColliderBuffer);
 
         if (leaderUnit.IsAlive())
         {
@@ -79,7 +88,7 @@ public class BotFollowMovement : MovementController
         if (combat is { IsEnemyInSightRange: true })
         {
             if (ready) agent!.AngularSpeed = 0f;
-            var enemy = combat.ChooseEnemyAround(Transform.Position, _enemyColliderBuffer);
+            var enemy = combat.ActiveEnemy;
             if (enemy is not null && enemy.IsAlive())
             {
                 Transform.Rotation = MovementMath.FaceFlat(Transform.Rotation, Transform.Position, enemy.Position, FaceRate, dt);

@@ -15,6 +15,11 @@ namespace Game.Battle;
 /// </summary>
 public class CarMovement : MovementController
 {
+    private long _stagger = -1;
+
+    // This mover's slot in the staggered sight checks, taken on its first check.
+    private long Stagger => _stagger >= 0 ? _stagger : _stagger = CharacterMovement.NextStagger();
+
     public enum AIState { StartState = 0, BaseState = 1, CommandState = 2 }
 
     private const float PointReached = 0.5f;
@@ -32,6 +37,9 @@ public class CarMovement : MovementController
     public bool isTookArmy;
     private Vector3 _startPosition;
     private readonly Collider[] _enemyColliderBuffer = new Collider[10];
+
+    // Sight and target are looked for every few frames, each car on its own frame.
+    private const int CheckInterval = 3;
 
     public Transform? LeaderUnit { get => leaderUnit; set => leaderUnit = value; }
 
@@ -54,7 +62,8 @@ public class CarMovement : MovementController
         base.Update();
         if (_playerHealth is { IsKilled: true }) return;
         var combat = _combatSystem;
-        combat?.CheckSight(Transform.Position);
+        if (CharacterMovement.IsCheckFrame(GameTime.FrameCount, CheckInterval, Stagger))
+            combat?.LookAround(Transform.Position, _enemyColliderBuffer);
 
         switch (currentState)
         {
@@ -83,7 +92,7 @@ public class CarMovement : MovementController
         }
 
         if (combat is null || !combat.IsEnemyInSightRange) return;
-        var enemy = combat.ChooseEnemyAround(Transform.Position, _enemyColliderBuffer);
+        var enemy = combat.ActiveEnemy;
         if (enemy is null || !enemy.IsAlive()) return;
         var turret = vehicleTower ?? Transform;
         turret.Rotation = MovementMath.FaceFlat(turret.Rotation, turret.Position, enemy.Position, TurretTurnRate, GameTime.DeltaTime);

@@ -83,6 +83,9 @@ public abstract class CombatSystem : Behaviour
         set => enemy = value;
     }
 
+    /// <summary>The enemy of the last choice while it is still in the scene and switched on (a pooled unit that fell is off).</summary>
+    public Transform? ActiveEnemy => enemy is not null && enemy.SceneObject.IsAlive() && enemy.SceneObject.ActiveInHierarchy ? enemy : null;
+
     /// <summary>The last candidate judged was out of line of sight.</summary>
     public bool IsNotReachable
     {
@@ -111,6 +114,20 @@ public abstract class CombatSystem : Behaviour
         Enemy = GetClosestEnemy(buffer, count);
         Array.Clear(buffer, 0, count);
         return Enemy;
+    }
+
+    /// <summary>
+    /// The sight check and the target query of a check frame in one sphere query: whether an enemy is in
+    /// sight, and when one is, <see cref="Enemy"/> chosen among those found (with none in sight the last
+    /// choice stands, as after a sight check alone).
+    /// </summary>
+    public bool LookAround(System.Numerics.Vector3 position, Collider[] buffer)
+    {
+        int count = Physics.OverlapSphereNonAlloc(position, SightRange, buffer, WhatIsEnemy.Value);
+        IsEnemyInSightRange = count > 0;
+        if (count > 0) Enemy = GetClosestEnemy(buffer, count);
+        Array.Clear(buffer, 0, count);
+        return IsEnemyInSightRange;
     }
 
     /// <summary>Called on every write of <see cref="TimeBetweenAttacks"/>.</summary>

@@ -18,6 +18,11 @@ namespace Game.Core.Movement;
 /// </summary>
 public class CharacterMovement : MovementController
 {
+    private long _stagger = -1;
+
+    // This mover's slot in the staggered sight checks, taken on its first check.
+    private long Stagger => _stagger >= 0 ? _stagger : _stagger = CharacterMovement.NextStagger();
+
     private const float DampTime = 0.1f;
     private const float FaceRate = 9f;
     private static readonly int IsCombat = Animator.StringToHash("IsCombat");
@@ -108,10 +113,10 @@ public class CharacterMovement : MovementController
         }
 
         var combat = _combatSystem;
-        bool checkFrame = IsCheckFrame(GameTime.FrameCount, interval);
+        bool checkFrame = IsCheckFrame(GameTime.FrameCount, interval, Stagger);
         if (combat is not null && checkFrame)
         {
-            combat.CheckSight(Transform.Position);
+            combat.LookAround(Transform.Position, _enemyColliderBuffer);
         }
 
         var v = MovementVector;
@@ -124,7 +129,7 @@ public class CharacterMovement : MovementController
 
         if (combat is not null && combat.IsEnemyInSightRange)
         {
-            CombatStep(combat, checkFrame, dt);
+            CombatStep(combat, dt);
             return;
         }
         SetBool(IsCombat, false);
@@ -135,12 +140,8 @@ public class CharacterMovement : MovementController
         }
     }
 
-    private void CombatStep(CombatSystem combat, bool checkFrame, float dt)
+    private void CombatStep(CombatSystem combat, float dt)
     {
-        if (checkFrame)
-        {
-            combat.ChooseEnemyAround(Transform.Position, _enemyColliderBuffer);
-        }
         var enemy = combat.Enemy;
         if (enemy is not null && enemy.SceneObject.IsAlive())
         {
@@ -152,6 +153,21 @@ public class CharacterMovement : MovementController
 
     /// <summary>Whether this frame runs the sight check: every <paramref name="interval"/> frames, every frame for 1, 0 and -1.</summary>
     public static bool IsCheckFrame(int frame, int interval) => interval is >= -1 and <= 1 || frame % interval == 0;
+
+    /// <summary>
+    /// The same, shifted by <paramref name="stagger"/> (a mover's slot from <see cref="NextStagger"/>): movers with
+    /// one interval search on different frames, so no frame carries every search of the battle.
+    /// </summary>
+    public static bool IsCheckFrame(int frame, int interval, long stagger) =>
+        interval is >= -1 and <= 1 || (frame + (stagger % interval + interval) % interval) % interval == 0;
+
+    private static readonly EngineLocal<StrongBox<long>> _staggers = new(static () => new StrongBox<long>());
+
+    /// <summary>
+    /// The next mover's slot in the staggered checks. Counted per engine, not taken from object ids (which are
+    /// process-wide), so a seeded run keeps its schedule whatever other engines in the process have made.
+    /// </summary>
+    public static long NextStagger() => _staggers.Value.Value++;
 
     private void SetBool(int id, bool value)
     {

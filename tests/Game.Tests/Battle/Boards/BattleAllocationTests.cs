@@ -48,4 +48,38 @@ public sealed class BattleAllocationTests
 
         Assert.True(bytes == 0, $"{bytes} bytes in 30 frames");
     }
+
+    [Fact]
+    public void Pooled_units_with_health_bars_switched_off_and_on_allocate_nothing()
+    {
+        using var e = new BattleTestEngine();
+        var units = new List<SceneObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            units.Add(BattleTestEngine.Build($"Player Unit {i}", o => Bar(o, o.AddComponent<PlayerHealth>())));
+            units.Add(BattleTestEngine.Build($"Enemy Unit {i}", o => Bar(o, o.AddComponent<EnemyHealth>())));
+        }
+        e.Step(2);
+
+        long bytes = Allocations.Least(() =>
+        {
+            foreach (var u in units) u.SetActive(false);
+            foreach (var u in units) u.SetActive(true);
+        });
+
+        Assert.True(bytes == 0, $"{bytes} bytes for a pool cycle");
+        // Still hooked once each: a hit moves the bar, a kill is heard once.
+        var health = units[0].GetComponent<PlayerHealth>()!;
+        var fill = units[0].GetComponentInChildren<global::Content.Battle.Units.HealthBarFill>()!.fill!;
+        health.TakeDamage(1);
+        Assert.True(fill.FillAmount < 1f);
+    }
+
+    private static void Bar(SceneObject unit, Game.Core.Damage.Health health)
+    {
+        health.AuthoredHealthPoints = 100f;
+        var bar = new SceneObject("Bar", unit.Transform).AddComponent<global::Content.Battle.Units.HealthBarFill>();
+        bar.health = health;
+        bar.fill = bar.SceneObject.AddComponent<Image>();
+    }
 }

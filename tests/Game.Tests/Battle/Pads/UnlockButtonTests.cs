@@ -64,4 +64,29 @@ public sealed class UnlockButtonTests
 
         Assert.Equal((50, 50), (owner.CountOfMoney, stranger.CountOfMoney));
     }
+
+    [Fact]
+    public void Paying_step_by_step_fills_the_pad_and_allocates_nothing()
+    {
+        using var rig = new BattleRig();
+        var leader = BattleRig.Leader("Player", 0, Vector3.Zero, money: 4000);
+        var button = Button(Vector3.Zero);
+        button.fillImage = new Engine.Scene.SceneObject("Fill", button.Transform).AddComponent<Engine.Ui.Image>();
+        button.requiredMoneyText = new Engine.Scene.SceneObject("Price", button.Transform).AddComponent<Engine.Ui.Text>();
+        // A first payment in full: each amount's label is made once, and the same price again reuses them.
+        button.Setup(1000);
+        button.MoneyManager = leader;
+        rig.Step(400);
+        Assert.Equal(3000, leader.CountOfMoney);
+        button.Setup(1000);
+        rig.Step(2);
+
+        long bytes = Allocations.Least(() => rig.Step(10), runs: 5);
+
+        Assert.True(bytes == 0, $"{bytes} bytes in 10 frames of paying");
+        int paid = 3000 - leader.CountOfMoney;
+        Assert.InRange(paid, 100, 999);
+        Assert.Equal(paid / 1000f, button.fillImage.FillAmount, 3);
+        Assert.Equal((1000 - paid).ToString(System.Globalization.CultureInfo.InvariantCulture), button.requiredMoneyText.Value);
+    }
 }

@@ -29,6 +29,30 @@ public sealed class LootTests
     });
 
     [Fact]
+    public void A_leader_taking_piles_allocates_nothing_from_the_step_he_enters_to_their_credit()
+    {
+        using var rig = new BattleRig();
+        // A row of piles for each run of the measure (one warm-up and three measured), apart from each other.
+        // A rival side's: the player's pulse would be counted by the test platform, which keeps a list.
+        var rows = Enumerable.Range(0, 4)
+            .Select(r => Enumerable.Range(0, 3).Select(k => Pile(new Vector3(r * 10f, 0f, k * 0.3f), id: 1, amount: 10)).ToArray())
+            .ToArray();
+        var leader = BattleRig.Leader("Rival", 1, new Vector3(0f, 0f, -20f));
+        rig.Step(3);
+        int next = 0;
+
+        long bytes = Allocations.Least(() =>
+        {
+            leader.Transform.Position = new Vector3(next++ * 10f, 0f, 0.3f);
+            rig.Step(15);
+        });
+
+        Assert.True(bytes == 0, $"{bytes} bytes taking a row of piles");
+        Assert.Equal(120, leader.CountOfMoney);
+        Assert.All(rows.SelectMany(r => r), p => Assert.True(p.IsDestroyed));
+    }
+
+    [Fact]
     public void A_pile_goes_only_to_its_own_side_once_and_rivals_standing_on_it_stay_listed()
     {
         using var rig = new BattleRig();

@@ -48,6 +48,7 @@ public static class CityBench
         (float H, float V)[] route = [(0f, 1f), (1f, 0f), (0f, -1f), (-1f, 0f)];
         var times = new double[frames];
         long steadyBytes = 0;
+        double steadyWall = 0;
         var frame = new Stopwatch();
         var wall = Stopwatch.StartNew();
         for (int f = 0; f < frames; f++)
@@ -60,18 +61,26 @@ public static class CityBench
             frame.Restart();
             host.Step();
             times[f] = frame.Elapsed.TotalMilliseconds;
-            if (f >= warmUp) steadyBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (f >= warmUp)
+            {
+                steadyBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                steadyWall += times[f];
+            }
         }
         wall.Stop();
         var cars = new List<CarAbductionController>();
         var people = new List<CitizenBehaviour>();
         host.Context.SceneManager.FindObjectsOfType(false, cars);
         host.Context.SceneManager.FindObjectsOfType(false, people);
+        var steady = times[warmUp..];
         Array.Sort(times);
+        Array.Sort(steady);
+        int steadyFrames = frames - warmUp;
         output.WriteLine($"city: {minutes:F0} simulated minutes, frame {FrameDelta * 1000f:F1} ms");
-        output.WriteLine($"  simulated seconds per wall second: {minutes * 60f / wall.Elapsed.TotalSeconds:F1}");
+        output.WriteLine($"  simulated seconds per wall second: whole run {minutes * 60f / wall.Elapsed.TotalSeconds:F1}, after the first minute {steadyFrames * FrameDelta / (steadyWall / 1000.0):F1}");
         output.WriteLine($"  frame time ms: median {times[frames / 2]:F4}, p99 {times[(int)(frames * 0.99)]:F4}, max {times[^1]:F4}");
-        output.WriteLine($"  managed bytes per frame after the first minute: {steadyBytes / (double)(frames - warmUp):F1}");
+        output.WriteLine($"  frame time ms after the first minute: median {steady[steadyFrames / 2]:F4}, p99 {steady[(int)(steadyFrames * 0.99)]:F4}");
+        output.WriteLine($"  managed bytes per frame after the first minute: {steadyBytes / (double)steadyFrames:F1}");
         // A car the walking leader happened to steal on his way still counts; it only stops driving itself.
         int stolen = cars.Count(c => c.IsAbducted);
         output.WriteLine($"  live cars: {cars.Count} ({stolen} stolen by the leader on his walk), live citizens: {people.Count}");

@@ -12,6 +12,7 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private const float UnboundedCast = 10_000f;
+    private const float ShortRay = 50f;
 
     private readonly List<IDynamicTreeProxy> _queryCandidates = new();
     private readonly List<RaycastHit> _hits = new();
@@ -184,12 +185,42 @@ public sealed partial class PhysicsWorld
     private bool RayFirst(Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
     {
         hit = default;
+        if (maxDistance < ShortRay) return ShortRayFirst(origin, dir, maxDistance, out hit);
         var tree = _world.DynamicTree;
         bool found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(origin.ToJ(), dir.ToJ(), _rayPre, _rayPost, out var proxy, out var normal, out var lambda)
             : tree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
         if (!found || proxy is not ColliderShape s) return false;
         hit = MakeHit(s.Owner, origin + dir * lambda, normal.ToV(), lambda);
+        return true;
+    }
+
+    // A short ray (a wheel, a walker's feelers) tests only the shapes whose boxes meet its segment's box.
+    private bool ShortRayFirst(Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        _queryCandidates.Clear();
+        var sink = new ProxySink(_queryCandidates);
+        var end = origin + dir * maxDistance;
+        var box = new Jitter2.LinearMath.JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
+        _world.DynamicTree.Query(ref sink, in box);
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        ColliderShape? best = null;
+        var bestNormal = Jitter2.LinearMath.JVector.Zero;
+        float nearest = float.PositiveInfinity;
+        for (int i = 0; i < _queryCandidates.Count; i++)
+        {
+            if (!Accept(_queryCandidates[i])) continue;
+            var s = (ColliderShape)_queryCandidates[i];
+            if (!s.RayCast(o, d, out var normal, out var lambda) || !(lambda > 0f) || lambda > maxDistance || lambda >= nearest) continue;
+            nearest = lambda;
+            best = s;
+            bestNormal = normal;
+        }
+        _queryCandidates.Clear();
+        if (best is null) return false;
+        hit = MakeHit(best.Owner, origin + dir * nearest, bestNormal.ToV(), nearest);
         return true;
     }
 
@@ -216,7 +247,14 @@ public sealed partial class PhysicsWorld
         var o = origin.ToJ();
         var d = dir.ToJ();
         var sink = new ProxySink(_queryCandidates);
-        _world.DynamicTree.Query(ref sink, in o, in d);
+        if (maxDistance < ShortRay)
+        {
+            // A short ray asks only for the boxes round its segment, not for everything along its endless line.
+            var end = origin + dir * maxDistance;
+            var box = new Jitter2.LinearMath.JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
+            _world.DynamicTree.Query(ref sink, in box);
+        }
+        else _world.DynamicTree.Query(ref sink, in o, in d);
         for (int i = 0; i < _queryCandidates.Count; i++)
         {
             if (!Accept(_queryCandidates[i])) continue;

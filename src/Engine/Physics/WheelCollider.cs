@@ -88,6 +88,18 @@ public sealed class WheelCollider : Collider
         rotation = t.Rotation * SteerRotation() * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spin);
     }
 
+    /// <summary>
+    /// The wheel model's pose in the wheel's own frame (what <see cref="GetWorldPose"/> gives, for a model that is a
+    /// child of the wheel): down the suspension, steered, spun. Setting a child's local pose is far cheaper than its world pose.
+    /// </summary>
+    public void GetLocalPose(out Vector3 position, out Quaternion rotation)
+    {
+        var length = _suspensionLength < 0f ? SuspensionDistance : _suspensionLength;
+        var scale = Transform.LossyScale.Y;
+        position = _center - Vector3.UnitY * (MathF.Abs(scale) > 1e-6f ? length / scale : length);
+        rotation = SteerRotation() * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spin);
+    }
+
     internal override bool HasShape => false;
 
     internal override ColliderGeometry ComputeGeometry()

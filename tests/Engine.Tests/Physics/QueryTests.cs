@@ -42,6 +42,44 @@ public class QueryTests
         Assert.Same(collider.Transform, hit.Transform);
     }
 
+    // A 2 m cube turned 30 degrees about up at z = 10 (its near face at 8.845 along +Z), and a 4 x 1 x 4 slab at the
+    // origin tipped 10 degrees about X (its top at y = 0.5077 under the origin): short rays (wheels, feelers) and
+    // long ones take different searches and must agree on the face, its normal and the distance.
+    [Theory]
+    [InlineData("cube", 0f, 0f, 0f, 0f, 0f, 1f, 100f, 8.8453f, -0.5f, 0f, -0.8660f)]
+    [InlineData("cube", 0f, 0f, 0f, 0f, 0f, 1f, 9f, 8.8453f, -0.5f, 0f, -0.8660f)]
+    [InlineData("cube", 0f, 0f, 0f, 0f, 0f, 1f, 8.8f, -1f, 0f, 0f, 0f)]
+    [InlineData("cube", 3f, 0f, 0f, 0f, 0f, 1f, 20f, -1f, 0f, 0f, 0f)]
+    [InlineData("cube", 0f, 1.2f, 0f, 0f, 0f, 1f, 20f, -1f, 0f, 0f, 0f)]
+    [InlineData("cube", 0f, 0f, 20f, 0f, 0f, -1f, 20f, 8.8453f, 0.5f, 0f, 0.8660f)]
+    [InlineData("slab", 0f, 3f, 0f, 0f, -1f, 0f, 5f, 2.4923f, 0f, 0.9848f, 0.1736f)]
+    [InlineData("slab", 0f, 3f, 0f, 0f, -1f, 0f, 100f, 2.4923f, 0f, 0.9848f, 0.1736f)]
+    [InlineData("slab", 0f, 3f, 0f, 0f, -1f, 0f, 2.4f, -1f, 0f, 0f, 0f)]
+    public void Rays_meet_turned_boxes_on_the_right_face(string box, float ox, float oy, float oz, float dx, float dy, float dz,
+        float length, float distance, float nx, float ny, float nz)
+    {
+        using var e = new TestEngine();
+        if (box == "cube")
+            Kit.Box("Cube", new Vector3(0f, 0f, 10f), new Vector3(2f)).Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f);
+        else
+            Kit.Box("Slab", Vector3.Zero, new Vector3(4f, 1f, 4f)).Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 18f);
+        PhysicsApi.SyncTransforms();
+        var origin = new Vector3(ox, oy, oz);
+        var direction = new Vector3(dx, dy, dz);
+
+        bool found = PhysicsApi.Raycast(origin, direction, out var hit, length);
+        var all = PhysicsApi.RaycastAll(origin, direction, length);
+
+        Assert.Equal(distance > 0f, found);
+        Assert.Equal(found ? 1 : 0, all.Length);
+        if (!found) return;
+        Assert.Equal(distance, hit.Distance, 3);
+        Assert.Equal(distance, all[0].Distance, 3);
+        Assert.Equal(origin + direction * distance, hit.Point, new Vec3Tolerance(1e-3f));
+        Assert.Equal(new Vector3(nx, ny, nz), hit.Normal, new Vec3Tolerance(1e-3f));
+        Assert.Equal(hit.Normal, all[0].Normal, new Vec3Tolerance(1e-3f));
+    }
+
     [Fact]
     public void Ignore_raycast_layer_is_left_out_by_default_and_short_rays_stop_short()
     {

@@ -98,6 +98,11 @@ public class WheelTests
         // The axle turns with the steering; the spin about it does not move it.
         var axle = Vector3.Transform(Vector3.UnitX, wheelRotation);
         Assert.Equal(20f, MathUtil.SignedAngle(car.Root.Transform.Right, axle, car.Root.Transform.Up), 0);
+        // The pose in the wheel's own frame, as a child model takes it, is the same pose.
+        front.GetWorldPose(out var worldAt, out _);
+        front.GetLocalPose(out var localAt, out var localRotation);
+        Assert.Equal(worldAt, front.Transform.TransformPoint(localAt), new Vec3Tolerance(1e-4f));
+        Assert.True(MathF.Abs(Quaternion.Dot(wheelRotation, front.Transform.Rotation * localRotation)) > 0.99999f);
 
         car.Drive(motor: 0f, steer: 0f, brake: 3000f);
         e.Host.RunSeconds(4);

@@ -51,6 +51,9 @@ public sealed class CitizenMovement : MovementController
         _rigidbody.Velocity = new Vector3(flat.X, velocity.Y, flat.Z);
         if (direction.LengthSquared() < 1e-10f) return;
         var look = Engine.MathUtil.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
-        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, Math.Clamp(t * rotationSpeed, 0f, 1f));
+        var rotation = Transform.Rotation;
+        // Facing its way already: a write would only make the physics re-place the body.
+        if (MathF.Abs(Quaternion.Dot(rotation, look)) > 0.999999f) return;
+        Transform.Rotation = Quaternion.Slerp(rotation, look, Math.Clamp(t * rotationSpeed, 0f, 1f));
     }
 }

@@ -34,6 +34,7 @@ public sealed class ContextSteering : Behaviour
     private Vector3 _currentSteeringDirection;
     private float _lastDirectionChangeTime = float.NegativeInfinity;
     private float _rayAngle;
+    private Vector3[] _fan = [];
     private ObstacleDetector? _obstacleDetector;
 
     /// <summary>The wanted direction a steering behaviour writes; zero means stand still.</summary>
@@ -55,6 +56,7 @@ public sealed class ContextSteering : Behaviour
     protected override void Awake()
     {
         _rayAngle = raysCount > 0 ? 360f / raysCount : 0f;
+        Fan();
         _obstacleDetector ??= GetComponent<ObstacleDetector>();
     }
 
@@ -72,9 +74,10 @@ public sealed class ContextSteering : Behaviour
         float radius = _obstacleDetector?.DetectionRadius ?? 1f;
         var position = Transform.Position;
         var v = Vector3.Zero;
+        var fan = Fan();
         for (int i = 0; i < raysCount; i++)
         {
-            var d = Turn(Vector3.UnitZ, _rayAngle * i);
+            var d = fan[i];
             float interest = (Vector3.Dot(MovementDirection, d) + 1f) * 0.5f;
             float danger = 0f;
             if (obstacles is not null && radius > 0f)
@@ -95,6 +98,17 @@ public sealed class ContextSteering : Behaviour
         }
         RawDirection = v;
         UpdateOutput(Normalised(v), t);
+    }
+
+    // The fan is fixed in the world: its directions are worked out once (again if the count was changed).
+    private Vector3[] Fan()
+    {
+        if (_fan.Length == raysCount) return _fan;
+        var angle = raysCount > 0 ? 360f / raysCount : 0f;
+        _rayAngle = angle;
+        _fan = new Vector3[Math.Max(raysCount, 0)];
+        for (int i = 0; i < _fan.Length; i++) _fan[i] = Turn(Vector3.UnitZ, angle * i);
+        return _fan;
     }
 
     private void UpdateOutput(Vector3 n, float t)

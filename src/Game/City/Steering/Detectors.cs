@@ -31,15 +31,22 @@ public sealed class RadialRaycastObstacleDetector : ObstacleDetector
 {
     public int raysCount = 5;
 
+    private Vector3[] _ring = [];
+
     public override IReadOnlyList<Vector3> GetObstacles()
     {
         found.Clear();
         if (raysCount <= 0) return found;
         var origin = Transform.Position;
-        float step = 360f / raysCount;
+        if (_ring.Length != raysCount)
+        {
+            // The ring is fixed in the world: its directions are worked out once.
+            _ring = new Vector3[raysCount];
+            for (int i = 0; i < raysCount; i++) _ring[i] = ContextSteering.Turn(Vector3.UnitZ, 360f / raysCount * i);
+        }
         for (int i = 0; i < raysCount; i++)
         {
-            var dir = ContextSteering.Turn(Vector3.UnitZ, step * i);
+            var dir = _ring[i];
             if (Physics.Raycast(origin, dir, out var hit, detectionRadius, obstacleLayer, QueryTriggerInteraction.Collide))
                 found.Add(hit.Point);
         }

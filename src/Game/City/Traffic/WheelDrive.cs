@@ -93,10 +93,11 @@ public sealed class WheelDrive : Behaviour
         foreach (var wheel in wheels)
         {
             if (wheel.Transform.ChildCount == 0) continue;
-            wheel.GetWorldPose(out var position, out var rotation);
+            // The model is the wheel's child: its pose in the wheel's frame is the world pose, cheaper to set.
+            wheel.GetLocalPose(out var position, out var rotation);
             var model = wheel.Transform.GetChild(0);
-            model.Position = position;
-            model.Rotation = rotation;
+            model.LocalPosition = position;
+            model.LocalRotation = rotation;
         }
     }
 

@@ -92,7 +92,8 @@ public static class CityRoads
 
     /// <summary>
     /// A low wall along the canal's edge that only cars meet: a car swinging wide out of a turn on the south
-    /// street stops at the edge, while people can still fall in.
+    /// street stops at the edge, while people can still fall in. It stands on the street's side of the edge: a
+    /// car pressed against it sinks a little into it, and over the edge that would have put its body in the canal.
     /// </summary>
     public static void CanalBarrier(Transform parent, float halfSize)
     {
@@ -100,9 +101,12 @@ public static class CityRoads
         Silence(layer);
         Physics.IgnoreLayerCollision(layer, LayerMask.NameToLayer("Car"), false);
         var wall = new SceneObject("Canal Car Barrier", parent) { Layer = layer };
-        wall.Transform.Position = new Vector3(0f, 0.6f, -halfSize - 0.3f);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(halfSize * 2f, 1.2f, 0.6f);
+        wall.Transform.Position = new Vector3(0f, 0.6f, -halfSize + BarrierDepth / 2f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(halfSize * 2f, 1.2f, BarrierDepth);
     }
+
+    /// <summary>How far the canal's car barrier reaches into the south street.</summary>
+    public const float BarrierDepth = 0.3f;
 
     /// <summary>A layer whose colliders meet nothing; queries still find them.</summary>
     public static void Silence(int layer)

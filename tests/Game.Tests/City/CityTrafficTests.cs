@@ -36,7 +36,7 @@ public sealed class CityTrafficTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_car_whose_sensors_reach_over_the_canal_lives_and_one_that_rolls_in_drowns()
+    public void A_car_whose_sensors_reach_over_the_canal_or_that_runs_into_its_barrier_lives_and_one_in_the_water_drowns()
     {
         using var engine = new CoreTestEngine([CityScene.Definition]);
         engine.Step();
@@ -44,12 +44,22 @@ public sealed class CityTrafficTests(ITestOutputHelper output)
         // Facing the water at the road's edge: its look-ahead and theft zone hang over the canal.
         var onEdge = TrafficCars.Build(null, "Edge Car", new Vector3(40f, 0f, edge + 2.5f), -Vector3.UnitZ, Color.White);
         onEdge.GetComponent<VehicleAI>()!.Enabled = false;
-        var rolling = TrafficCars.Build(null, "Rolling Car", new Vector3(80f, 0f, edge + 3f), -Vector3.UnitZ, Color.White);
-        rolling.GetComponent<VehicleAI>()!.Enabled = false;
+        var pressed = TrafficCars.Build(null, "Pressed Car", new Vector3(80f, 0f, edge + 3f), -Vector3.UnitZ, Color.White);
+        pressed.GetComponent<VehicleAI>()!.Enabled = false;
+        var sunk = TrafficCars.Build(null, "Sunk Car", new Vector3(120f, 0f, edge - CityLayout.CanalWidth / 2f), -Vector3.UnitZ, Color.White);
+        sunk.GetComponent<VehicleAI>()!.Enabled = false;
         engine.Step(30);
-        rolling.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, -8f);
-        engine.Step(120);
+        // Into the barrier at speed, and held against it: the barrier stops it on the street.
+        var body = pressed.GetComponent<Rigidbody>()!;
+        body.Velocity = new Vector3(0f, 0f, -8f);
+        for (int i = 0; i < 120; i++)
+        {
+            body.AddForce(new Vector3(0f, 0f, -20000f));
+            engine.Step();
+        }
         Assert.False(onEdge.GetComponent<CityUnitHealth>()!.IsKilled);
-        Assert.True(rolling.GetComponent<CityUnitHealth>()!.IsKilled);
+        Assert.False(pressed.GetComponent<CityUnitHealth>()!.IsKilled, $"pressed car at {pressed.Transform.Position}");
+        Assert.True(pressed.Transform.Position.Z > edge);
+        Assert.True(sunk.GetComponent<CityUnitHealth>()!.IsKilled);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Physics;
 using Engine.Scene;
@@ -22,6 +21,7 @@ public sealed class CarController : Behaviour
     private Vector3 _angularVelocity;
     private VehicleAI? _vehicleAI;
     private bool _canChangeStatus = true;
+    private float _holdLeft;
     private Action<int, SceneObject?>? _onHit;
 
     /// <summary>Axis times radians per second of the last frame's turn.</summary>
@@ -43,7 +43,9 @@ public sealed class CarController : Behaviour
     {
         // A status change cut short by a deactivation never ran its end: start free, and going.
         _canChangeStatus = true;
+        _holdLeft = 0f;
         if (_vehicleAI is not null) _vehicleAI.vehicleStatus = Status.GO;
+        _previousRotation = Transform.Rotation;
     }
 
     protected override void OnDestroy()
@@ -71,18 +73,21 @@ public sealed class CarController : Behaviour
         if (!_canChangeStatus || !IsActiveAndEnabled) return;
         _canChangeStatus = false;
         if (_vehicleAI is not null) _vehicleAI.vehicleStatus = status;
-        StartRoutine(HoldStatus(duration));
-    }
-
-    private IEnumerator HoldStatus(float duration)
-    {
-        yield return new WaitForSeconds(duration);
-        if (_vehicleAI is not null) _vehicleAI.vehicleStatus = Status.GO;
-        _canChangeStatus = true;
+        // Counted down in Update: a routine per volume would allocate on every crossing.
+        _holdLeft = duration;
     }
 
     protected override void Update()
     {
+        if (!_canChangeStatus)
+        {
+            _holdLeft -= GameTime.DeltaTime;
+            if (_holdLeft <= 0f)
+            {
+                if (_vehicleAI is not null) _vehicleAI.vehicleStatus = Status.GO;
+                _canChangeStatus = true;
+            }
+        }
         var current = Transform.Rotation;
         _angularVelocity = MovementMath.AngularVelocity(_previousRotation, current, GameTime.DeltaTime);
         _previousRotation = current;

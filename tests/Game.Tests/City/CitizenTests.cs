@@ -3,6 +3,7 @@ using Content.City;
 using Engine.Scene;
 using Engine.Physics;
 using Game.City.Citizens;
+using Game.City.Steering;
 using Game.City.Police;
 using Game.City.Wallet;
 using Game.Core.Damage;
@@ -130,6 +131,25 @@ public sealed class CitizenTests
         EngineObject.Destroy(street.Attacker);
         street.Engine.Step(60);
         Assert.True(street.Behaviour.IsDying);
+    }
+
+    [Fact]
+    public void A_citizen_standing_long_enough_to_sleep_still_runs_from_a_hit()
+    {
+        using var street = new Street();
+        street.Citizen.GetComponent<NoiseSteeringBehavior>()!.Enabled = false;
+        street.Citizen.GetComponent<ContextSteering>()!.MovementDirection = Vector3.Zero;
+        street.Engine.Step(60 * 4);
+        var body = street.Citizen.GetComponent<Rigidbody>()!;
+        // Standing, the walker leaves the body alone and it goes to sleep.
+        Assert.True(body.IsSleeping);
+        var start = street.Citizen.Transform.Position;
+
+        street.Receiver.Hit(10, street.Attacker);
+        street.Engine.Step(90);
+
+        Assert.False(body.IsSleeping);
+        Assert.True((street.Citizen.Transform.Position - start).Z > 3f);
     }
 
     [Fact]

@@ -17,6 +17,9 @@ public sealed class CitizenMovement : MovementController
 
     private Rigidbody? _rigidbody;
 
+    // Below 1 cm/s a walker counts as standing.
+    private const float StillSquared = 1e-4f;
+
     public Vector3 Direction() => contextSteering?.Direction() ?? Vector3.Zero;
 
     protected override void Awake()
@@ -33,8 +36,10 @@ public sealed class CitizenMovement : MovementController
         animator?.SetFloat("VelocityZ", wanted.Length() * speed);
         if (wanted.LengthSquared() < 1e-10f && _rigidbody is not null && !_rigidbody.IsKinematic)
         {
-            // Standing still, but gravity keeps its hold.
-            _rigidbody.Velocity = new Vector3(0f, _rigidbody.Velocity.Y, 0f);
+            // Standing still, but gravity keeps its hold. One who already stands is left alone, so his body can sleep.
+            var velocity = _rigidbody.Velocity;
+            if (velocity.X * velocity.X + velocity.Z * velocity.Z < StillSquared && _rigidbody.AngularVelocity.LengthSquared() < StillSquared) return;
+            _rigidbody.Velocity = new Vector3(0f, velocity.Y, 0f);
             _rigidbody.AngularVelocity = Vector3.Zero;
         }
     }
@@ -47,6 +52,8 @@ public sealed class CitizenMovement : MovementController
         float t = GameTime.FixedDeltaTime;
         var velocity = _rigidbody.Velocity;
         var flat = new Vector3(velocity.X, 0f, velocity.Z);
+        // Nowhere to go and standing: no write, which would keep the body awake.
+        if (direction.LengthSquared() < 1e-10f && flat.LengthSquared() < StillSquared) return;
         flat += (direction * speed - flat) * Math.Clamp(t * speedLerpSmoothness, 0f, 1f);
         _rigidbody.Velocity = new Vector3(flat.X, velocity.Y, flat.Z);
         if (direction.LengthSquared() < 1e-10f) return;

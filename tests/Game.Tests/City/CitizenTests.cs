@@ -153,6 +153,31 @@ public sealed class CitizenTests
     }
 
     [Fact]
+    public void A_citizen_switched_off_in_a_pause_or_in_a_fright_walks_on_when_it_comes_back()
+    {
+        using var street = new Street();
+        var wander = street.Citizen.GetComponent<NoiseSteeringBehavior>()!;
+        Assert.True(street.Engine.StepUntil(() => wander.IsPaused, 60 * 15), "no pause came");
+        street.Citizen.SetActive(false);
+        street.Engine.Step(60);
+        street.Citizen.SetActive(true);
+        Assert.False(wander.IsPaused);
+        var start = street.Citizen.Transform.Position;
+        street.Engine.Step(60 * 2);
+        Assert.True(Vector3.Distance(start, street.Citizen.Transform.Position) > 1f, "it stood where it came back");
+
+        street.Receiver.Hit(10, street.Attacker);
+        street.Citizen.SetActive(false);
+        street.Engine.Step(60 * 8);
+        street.Citizen.SetActive(true);
+        Assert.False(street.Behaviour.IsFleeing);
+        Assert.True(wander.Enabled);
+        start = street.Citizen.Transform.Position;
+        street.Engine.Step(60 * 2);
+        Assert.True(Vector3.Distance(start, street.Citizen.Transform.Position) > 1f, "it stood where it came back from its fright");
+    }
+
+    [Fact]
     public void Left_alone_a_citizen_wanders_off_on_its_feet()
     {
         using var street = new Street();

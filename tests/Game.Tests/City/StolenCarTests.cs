@@ -100,6 +100,31 @@ public sealed class StolenCarTests
     }
 
     [Fact]
+    public void A_car_switched_off_while_he_stands_by_it_or_just_after_he_got_out_is_free_when_it_comes_back()
+    {
+        using var city = new InCity();
+        city.StandByCar();
+        city.Engine.Step(60 * 3);
+        // Off while he stands by it; he walks away meanwhile, which the car cannot hear.
+        city.Car.SetActive(false);
+        city.Leader.GetComponent<CharacterController>()!.Move(new Vector3(-12f, 0f, 0f));
+        city.Engine.Step(10);
+        city.Car.SetActive(true);
+        city.Engine.Step(60);
+        Assert.False(city.Theft.IsBeingAbducted);
+        Assert.Equal(0f, city.Theft.abductionProgress);
+
+        // Out of the car, which is switched off before its two seconds have run: back on, it can be taken.
+        city.Steal();
+        city.Theft.EjectPlayer();
+        city.Car.SetActive(false);
+        city.Engine.Step(60 * 3);
+        city.Car.SetActive(true);
+        city.Engine.Step(2);
+        Assert.False(city.Theft.IsAbducted);
+    }
+
+    [Fact]
     public void Walking_away_lets_the_ring_run_down_and_a_fallen_leader_steals_nothing()
     {
         using var city = new InCity();

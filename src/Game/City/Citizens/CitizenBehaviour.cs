@@ -43,6 +43,7 @@ public sealed class CitizenBehaviour : Behaviour
     private bool _hitOnce;
     private bool _dying;
     private Tween? _calm;
+    private Tween? _death;
     private HitReceiver? _receiver;
     private readonly Collider[] _police = new Collider[16];
     private Action<int, SceneObject?>? _onHit;
@@ -65,6 +66,13 @@ public sealed class CitizenBehaviour : Behaviour
         if (_receiver is not null) _receiver.hitReceived += _onHit = OnAttack;
         _initialPosition = Transform.Position;
         if (flee is not null) flee.Enabled = false;
+    }
+
+    protected override void OnEnable()
+    {
+        // Back on with its timers gone (a fright or a death cut short elsewhere): calm and whole again.
+        if (_dying && (_death is null || !_death.IsActive)) Respawn();
+        else if (IsFleeing && (_calm is null || !_calm.IsActive)) CalmDown();
     }
 
     protected override void OnDestroy()
@@ -132,7 +140,7 @@ public sealed class CitizenBehaviour : Behaviour
         _dying = true;
         _calm?.Kill();
         ragdollActivator?.ActivateRagdollWithoutGettingUp();
-        Tweens.Sequence()
+        _death = Tweens.Sequence()
             .AppendInterval(DeathEventDelay)
             .AppendCallback(() =>
             {
@@ -148,12 +156,14 @@ public sealed class CitizenBehaviour : Behaviour
 
     private void Respawn()
     {
-        Transform.Position = _initialPosition;
-        SceneObject.SetActive(true);
-        ragdollActivator?.ForceDeactivateRagdoll();
+        // Whole again before it wakes, so waking finds nothing left to mend.
+        _death = null;
         _hitOnce = false;
         _dying = false;
         _countOfDroppedCoins = 0;
+        Transform.Position = _initialPosition;
+        SceneObject.SetActive(true);
+        ragdollActivator?.ForceDeactivateRagdoll();
     }
 
     private void DropCoin(SceneObject attacker)

@@ -28,6 +28,7 @@ public sealed class NoiseSteeringBehavior : MovementBehaviour
     private float _currentPauseTimer;
     private float _pauseTimer;
     private bool _isPaused;
+    private bool _started;
 
     public bool IsPaused => _isPaused;
 
@@ -40,7 +41,23 @@ public sealed class NoiseSteeringBehavior : MovementBehaviour
         DrawPause();
     }
 
-    protected override void Start() => ChangeDirection();
+    protected override void Start()
+    {
+        _started = true;
+        ChangeDirection();
+    }
+
+    // Back on (a respawn, or woken near the leader): walking again at once, on a fresh walk before the next pause.
+    protected override void OnEnable()
+    {
+        if (!_started) return;
+        _isPaused = false;
+        _pauseTimer = 0f;
+        _currentPauseTimer = 0f;
+        _timer = 0f;
+        DrawPause();
+        ChangeDirection();
+    }
 
     protected override void Update() => Step(GameTime.DeltaTime);
 

@@ -42,6 +42,9 @@ public sealed class VehicleAI : Behaviour
         _untilTick = 0f;
     }
 
+    // Switched off and on again (far from the leader, say): drive on at once from where it stands.
+    protected override void OnEnable() => _untilTick = 0f;
+
     protected override void Update()
     {
         if (!_started) return;

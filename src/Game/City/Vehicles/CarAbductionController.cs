@@ -34,9 +34,18 @@ public sealed class CarAbductionController : Behaviour
     private int _leaderContacts;
     private Game.Core.Damage.Health? _leaderHealth;
     private Tween? _freeAgain;
+    private bool _freeAgainPending;
 
     public bool IsAbducted => _isAbducted;
     public bool IsBeingAbducted => _isBeingAbducted;
+
+    protected override void OnEnable()
+    {
+        // Switched off, the car heard no one leave: it starts with nobody at its doors; a ride already over frees it.
+        _leaderContacts = 0;
+        if (!_isAbducted) _isBeingAbducted = false;
+        if (_freeAgainPending && (_freeAgain is null || !_freeAgain.IsActive)) FreeAgain();
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -95,10 +104,14 @@ public sealed class CarAbductionController : Behaviour
         Listeners.Raise(onPlayerEjected, SceneObject, "Car ejection listener");
         abductionProgress = 0f;
         _freeAgain?.Kill();
-        _freeAgain = Tweens.DelayedCall(FreeAgainDelay, () =>
-        {
-            _isBeingAbducted = false;
-            _isAbducted = false;
-        }).SetTarget(SceneObject);
+        _freeAgainPending = true;
+        _freeAgain = Tweens.DelayedCall(FreeAgainDelay, FreeAgain).SetTarget(SceneObject);
+    }
+
+    private void FreeAgain()
+    {
+        _freeAgainPending = false;
+        _isBeingAbducted = false;
+        _isAbducted = false;
     }
 }

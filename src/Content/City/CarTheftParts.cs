@@ -55,6 +55,7 @@ public static class CarTheftParts
         integrity.explosionStage = [Puff(kit, car.Transform, "Flames", new Vector3(0f, 1.1f, 0f), 1.4f, Fire)];
         integrity.explosion = Puff(kit, car.Transform, "Blast", new Vector3(0f, 1f, 0f), 2f * integrity.explodeRadius, Blast);
         integrity.deactivateOnExplode = [car.Transform.Find("Cabin")!.SceneObject];
+        CarBodyParts.Fit(kit, car, integrity);
     }
 
     /// <summary>The exit button over the lower right of the screen, hidden until the leader drives.</summary>

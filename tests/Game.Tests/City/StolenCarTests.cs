@@ -125,6 +125,70 @@ public sealed class StolenCarTests
     }
 
     [Fact]
+    public void A_hard_turn_smokes_and_marks_the_road_for_a_while_the_front_wheels_turn_into_it_and_the_exhaust_runs_while_it_moves()
+    {
+        using var city = new InCity();
+        var effects = city.Car.GetComponent<CarEffects>()!;
+        var frontWheel = effects.wheels[0].Transform;
+        city.Steal();
+        city.Engine.Input.SetAxis("Vertical", 1f);
+        city.Engine.Step(60);
+        Assert.False(effects.Skidding);
+        Assert.True(effects.smallSmokeParticles[0].IsEmitting);
+
+        // Hard right.
+        city.Engine.Input.SetAxis("Vertical", 0f);
+        city.Engine.Input.SetAxis("Horizontal", 1f);
+        Assert.True(city.Engine.StepUntil(() => effects.Skidding, 60), "no skid on a hard turn");
+        Assert.All(effects.trails, t => Assert.True(t.Emitting));
+        Assert.All(effects.smokeParticles, p => Assert.True(p.IsEmitting));
+        city.Engine.Step(20);
+        Assert.InRange(CarEffects.LocalYaw(frontWheel.LocalRotation), 10f, 34f);
+
+        // The stick let go: the car stops; the smoke lasts its three seconds, then stops; the wheels come straight.
+        city.Engine.Input.SetAxis("Horizontal", 0f);
+        city.Engine.Step(60 * 4);
+        Assert.False(effects.Skidding);
+        Assert.All(effects.trails, t => Assert.False(t.Emitting));
+        Assert.All(effects.smokeParticles, p => Assert.False(p.IsEmitting));
+        Assert.False(effects.smallSmokeParticles[0].IsEmitting);
+        Assert.InRange(CarEffects.LocalYaw(frontWheel.LocalRotation), -3f, 3f);
+
+        // Out of a car in mid-skid, nothing smokes on.
+        city.Engine.Input.SetAxis("Horizontal", -1f);
+        Assert.True(city.Engine.StepUntil(() => effects.Skidding, 60), "no skid on a hard left");
+        city.Engine.Input.SetAxis("Horizontal", 0f);
+        city.Theft.EjectPlayer();
+        city.Engine.Step(2);
+        Assert.All(effects.trails, t => Assert.False(t.Emitting));
+        Assert.All(effects.smokeParticles, p => Assert.False(p.IsEmitting));
+        Assert.False(effects.smallSmokeParticles[0].IsEmitting);
+    }
+
+    [Fact]
+    public void A_crash_dents_the_body_where_it_struck_and_no_deeper_than_a_tenth_of_a_metre()
+    {
+        using var city = new InCity();
+        var deform = city.Car.GetComponent<Deform>()!;
+        city.Steal();
+        // A wall ahead of the car.
+        var wall = new SceneObject("Test Wall");
+        wall.Transform.Position = city.Car.Transform.Position + new Vector3(0f, 1f, 9f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(8f, 2f, 1f);
+        city.Engine.Input.SetAxis("Vertical", 1f);
+        city.Engine.Step(90);
+        city.Engine.Input.SetAxis("Vertical", 0f);
+
+        var start = deform.StartingVertices.ToArray();
+        var now = deform.Vertices.ToArray();
+        var moved = Enumerable.Range(0, start.Length).Where(i => Vector3.Distance(start[i], now[i]) > 1e-4f).ToList();
+        Assert.NotEmpty(moved);
+        Assert.All(moved, i => Assert.True(Vector3.Distance(start[i], now[i]) <= deform.maxDeform + 1e-4f));
+        // The front took it: nothing behind the middle moved.
+        Assert.All(moved, i => Assert.True(start[i].Z > 0f, $"vertex {start[i]} moved"));
+    }
+
+    [Fact]
     public void Walking_away_lets_the_ring_run_down_and_a_fallen_leader_steals_nothing()
     {
         using var city = new InCity();
@@ -174,15 +238,30 @@ public sealed class StolenCarTests
         Assert.Null(city.Abductor.CurrentCar);
         var integrity = city.Car.GetComponent<CarIntegrityController>()!;
         Assert.True(integrity.IsExploded);
-        city.Engine.Step(170);
+        var bonnet = integrity.childrenColliders[0].SceneObject;
+        var bonnetAt = bonnet.Transform.Position;
+        // Burning: the warning ring grows to the blast's reach in half the wait and blinks; the paint goes grey.
+        city.Engine.Step(100);
+        var ring = integrity.damageIndicator!;
+        Assert.True(ring.SceneObject.ActiveInHierarchy);
+        Assert.Equal(2f * integrity.explodeRadius, ring.Transform.LocalScale.X, 2);
+        Assert.True(integrity.damageAttentionSign!.SceneObject.ActiveInHierarchy);
+        city.Engine.Step(70);
         Assert.Empty(target.Hits);
         city.Engine.Step(20);
         Assert.Equal([CarIntegrityController.BlastDamage], target.Hits.Select(h => h.Damage));
         Assert.Empty(far.Hits);
         Assert.True(integrity.explosion!.ActiveSelf);
-        // It sinks away and is gone.
+        Assert.False(ring.SceneObject.ActiveInHierarchy);
+        Assert.All(integrity.carRenderer, r => Assert.Equal(CarIntegrityController.WreckColor, r.Material.Color));
+        // The bonnet flies off the blast on a body of its own.
+        city.Engine.Step(30);
+        Assert.True(Vector3.Distance(bonnetAt, bonnet.Transform.Position) > 1f, $"the bonnet stayed at {bonnet.Transform.Position}");
+        Assert.NotSame(city.Car.Transform, bonnet.Transform.Parent);
+        // It sinks away and is gone, its parts with it.
         city.Engine.Step(60 * 16);
         Assert.False(city.Car.IsAlive());
+        Assert.False(bonnet.IsAlive());
     }
 
     [Fact]

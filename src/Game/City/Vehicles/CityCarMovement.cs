@@ -67,6 +67,8 @@ public sealed class CityCarMovement : MovementController
     protected override void FixedUpdate()
     {
         if (_rb is null || _rb.IsKinematic) return;
+        // The stick alone turns the car: a knock against a kerb or a person must not leave it spinning.
+        _rb.AngularVelocity = Vector3.Zero;
         if (_movement.LengthSquared() >= 1e-10f)
         {
             float t = Math.Clamp(rotateSpeed * GameTime.FixedDeltaTime, 0f, 1f);

@@ -121,11 +121,29 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>
+    /// Replaces the vertices by a copy of <paramref name="vertices"/>, into the arrays the mesh has when the count
+    /// stays the same: a mesh changed often (a dented body) then makes no garbage.
+    /// </summary>
+    public void SetVertices(ReadOnlySpan<Vector3> vertices)
+    {
+        if (!CanChange()) return;
+        if (vertices.Length != _vertices.Length)
+        {
+            Vertices = vertices.ToArray();
+            return;
+        }
+        vertices.CopyTo(_vertices);
+        RecalculateBounds();
+    }
+
     /// <summary>Smooth normals: each vertex gets the area-weighted sum of its triangles' normals.</summary>
     public void RecalculateNormals()
     {
         if (!CanChange()) return;
-        var n = new Vector3[_vertices.Length];
+        // The mesh's own normals are refilled where they fit (the getter hands out copies, so no one shares them).
+        var n = _normals.Length == _vertices.Length ? _normals : new Vector3[_vertices.Length];
+        Array.Clear(n);
         for (int i = 0; i + 2 < _triangles.Length; i += 3)
         {
             int a = _triangles[i], b = _triangles[i + 1], c = _triangles[i + 2];

@@ -12,6 +12,7 @@ using Game.City.Vehicles;
 using Game.City.Wallet;
 using Game.Core.Damage;
 using Game.Tests.Core;
+using Tests.Shared;
 
 namespace Game.Tests.City;
 
@@ -186,6 +187,13 @@ public sealed class StolenCarTests
         Assert.All(moved, i => Assert.True(Vector3.Distance(start[i], now[i]) <= deform.maxDeform + 1e-4f));
         // The front took it: nothing behind the middle moved.
         Assert.All(moved, i => Assert.True(start[i].Z > 0f, $"vertex {start[i]} moved"));
+
+        // Each later dent (here along the untouched left side) makes no garbage.
+        int k = 0;
+        bool dented = true;
+        long bytes = Allocations.Least(() => dented &= deform.Dent(city.Car.Transform.TransformPoint(new Vector3(0.9f, 0.1f, -1.8f + 0.3f * k++))));
+        Assert.True(dented);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

@@ -85,7 +85,7 @@ public sealed class Deform : Behaviour
             moved = true;
         }
         if (!moved) return false;
-        _mesh.Vertices = _meshVerticies;
+        _mesh.SetVertices(_meshVerticies);
         _mesh.RecalculateNormals();
         return true;
     }

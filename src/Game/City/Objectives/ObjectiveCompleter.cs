@@ -95,6 +95,12 @@ public sealed class ObjectiveCompleter : Behaviour
                 }
                 break;
             case CompleteCondition.AcceptBounty:
+                if (Need<Game.City.Bounty.BountyController>() is { } board)
+                {
+                    board.bountyAccepted += _onEvent;
+                    _unsubscribe = () => board.bountyAccepted -= _onEvent;
+                }
+                break;
             case CompleteCondition.UnlockBuilding:
                 Log.Error($"ObjectiveCompleter {Name}: the {completeCondition} condition is not wired, \"{objectiveName}\" never completes here");
                 break;

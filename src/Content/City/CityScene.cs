@@ -39,7 +39,7 @@ public static class CityScene
         CityStreets.Build(kit, layout);
         var places = CityPlaces.Build(kit, layout);
         TrafficCars.Place(kit, CityRoads.Build(), start);
-        CityCitizens.Place(kit, layout);
+        var citizens = CityCitizens.Place(kit, layout);
 
         var projectiles = new CityProjectiles { Numbers = CityDamageNumbers.Build() };
         var catalogue = CityWeaponsAsset.Current.ToContainer(projectiles.ByName);
@@ -61,6 +61,7 @@ public static class CityScene
         LevelState.Place();
         CityEconomy.Build(kit, layout, leader, catalogue);
         var objectives = CityObjectives.Build(layout, leader, places.PlayerStart.Transform.Parent!, stick.SceneObject.Transform.Parent!, catalogue);
+        CityBounty.Build(kit, layout, leader, camera, citizens, objectives, stick.SceneObject.Transform.Parent!);
         leader.SetActive(true);
 
         var follow = camera.SceneObject.AddComponent<CameraFollowing>();

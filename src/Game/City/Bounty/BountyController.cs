@@ -75,7 +75,7 @@ public sealed class BountyController : Behaviour
         if (citizenTargets.Length == 0) Log.Warning($"BountyController {Name}: no candidate citizens, the board offers no contracts");
         if (maleFirstNames.Length == 0 || femaleFirstNames.Length == 0 || lastNames.Length == 0)
             Log.Warning($"BountyController {Name}: a name list is empty, some targets go without a name");
-        ChooseTargets();
+        if (_chosenTargets.Length == 0) ChooseTargets();
     }
 
     /// <summary>Draws <see cref="targetCount"/> contracts; one citizen may be drawn twice and keeps the last draw.</summary>
@@ -122,6 +122,8 @@ public sealed class BountyController : Behaviour
     {
         var screen = bountyScreenController;
         if (screen is null) return;
+        // The leader may stand on the board before it has started and drawn.
+        if (_chosenTargets.Length == 0) ChooseTargets();
         if (_objective is not null && _selectedTargetController is { } running) screen.ShowRunning(running, _reward, this);
         else screen.Setup(_chosenTargets, this);
         screen.AnimateIn();

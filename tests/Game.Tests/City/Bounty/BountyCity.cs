@@ -25,17 +25,21 @@ internal sealed class BountyCity : IDisposable
     public CityMoneyManager Wallet = null!;
     public int Accepted;
 
-    public BountyCity(Action? before = null)
+    /// <param name="before">Runs before the city loads (stored progress).</param>
+    /// <param name="loaded">Runs once the city is loaded, before its first frame is played.</param>
+    public BountyCity(Action? before = null, Action<BountyCity>? loaded = null)
     {
         before?.Invoke();
         Engine.Context.SceneManager.LoadScene(1);
-        Engine.Step(2);
+        Engine.Step();
         Board = Engine.Context.SceneManager.FindObjectOfType<BountyController>()!;
         Screen = Board.bountyScreenController!;
         Player = Board.playerBountyController!;
         Objectives = Board.objectivesController!;
         Wallet = Player.GetComponent<CityMoneyManager>()!;
         Board.bountyAccepted += () => Accepted++;
+        loaded?.Invoke(this);
+        Engine.Step();
     }
 
     public CityPlayerController Leader => Player.GetComponent<CityPlayerController>()!;

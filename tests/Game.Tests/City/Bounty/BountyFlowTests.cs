@@ -34,6 +34,18 @@ public sealed class BountyFlowTests
     }
 
     [Fact]
+    public void A_leader_already_on_the_board_when_the_city_begins_is_offered_full_contracts()
+    {
+        using var city = new BountyCity(loaded: c => c.Leader.PlaceAt(c.Board.Transform.Position + new System.Numerics.Vector3(0f, 0.1f, -2.4f)));
+        Assert.True(city.Engine.StepUntil(() => city.Screen.IsOpen, 30));
+        city.Engine.Step(90);
+        Assert.Equal(3, city.Screen.contractTileControllers.Count(t => t.SceneObject.ActiveSelf && t.firstName!.Value != ""));
+        // The board's own start does not draw again under the open screen.
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(city.Board.ChosenTargets[i]!.RewardAmount.ToString(CultureInfo.InvariantCulture), city.Tile(i).rewardAmount!.Value);
+    }
+
+    [Fact]
     public void A_tap_selects_a_tile_a_second_tap_unselects_it_and_the_confirm_button_follows_even_when_tapped_quickly()
     {
         using var city = new BountyCity();

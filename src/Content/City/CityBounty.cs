@@ -97,8 +97,9 @@ public static class CityBounty
 
     private static BountyScreenController Screen(Transform canvas)
     {
-        var size = new Vector2(1060f, 520f);
-        var panel = UiKit.Panel(ScreenName, canvas, size, new Vector2(0f, -20f), UiKit.Ribbon, 30f);
+        // Below the objective tab and the coin and crown counters, which stay in sight.
+        var size = new Vector2(1040f, 480f);
+        var panel = UiKit.Panel(ScreenName, canvas, size, new Vector2(0f, -62f), UiKit.Ribbon, 30f);
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
         float top = size.Y / 2f - 40f;
         UiKit.Label("Title", panel.Transform, "BOUNTY CONTRACTS", new Vector2(700f, 60f), new Vector2(0f, top), 40f, Paper, bold: true);
@@ -107,10 +108,10 @@ public static class CityBounty
         var tiles = new ContractTileController[TargetCount];
         float step = TileSize.X + 30f;
         float first = -(tiles.Length - 1) * step / 2f;
-        for (int i = 0; i < tiles.Length; i++) tiles[i] = Tile(panel.Transform, i, new Vector2(first + i * step, 10f));
+        for (int i = 0; i < tiles.Length; i++) tiles[i] = Tile(panel.Transform, i, new Vector2(first + i * step, 15f));
 
-        var confirm = UiKit.Button(ConfirmButtonName, panel.Transform, "TAKE CONTRACT", new Vector2(320f, 70f), new Vector2(0f, -size.Y / 2f + 60f), UiKit.Go);
-        var cancel = UiKit.Button(CancelButtonName, panel.Transform, "CANCEL CONTRACT", new Vector2(340f, 70f), new Vector2(0f, -size.Y / 2f + 60f), Palette.RivalRed);
+        var confirm = UiKit.Button(ConfirmButtonName, panel.Transform, "TAKE CONTRACT", new Vector2(320f, 70f), new Vector2(0f, -size.Y / 2f + 52f), UiKit.Go);
+        var cancel = UiKit.Button(CancelButtonName, panel.Transform, "CANCEL CONTRACT", new Vector2(340f, 70f), new Vector2(0f, -size.Y / 2f + 52f), Palette.RivalRed);
 
         var screen = panel.SceneObject.AddComponent<BountyScreenController>();
         screen.contractTileControllers = tiles;

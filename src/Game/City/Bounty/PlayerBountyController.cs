@@ -71,8 +71,17 @@ public sealed class PlayerBountyController : Behaviour
         if (bullet is not null) bullet.SetActive(false);
     }
 
-    // Out of sight (in a car, gone) he offers no shot.
-    protected override void OnDisable() => SetButton(false);
+    // Out of sight (into a car, gone) he offers no shot, and an open view would leave no camera drawing.
+    protected override void OnDisable()
+    {
+        SetButton(false);
+        if (!_open) return;
+        _open = false;
+        _switch?.Kill();
+        _closeLater?.Kill();
+        cityPlayerActivator?.EnablePlayerBehaviours();
+        HideSniperView();
+    }
 
     protected override void Update()
     {

@@ -137,6 +137,27 @@ public sealed class SniperViewTests
     }
 
     [Fact]
+    public void A_leader_taken_off_stage_while_aiming_leaves_the_citys_camera_drawing_and_his_stick_working()
+    {
+        using var range = new Range();
+        range.Open();
+        var stick = range.Player.cityPlayerActivator!.joystick!;
+        Assert.False(stick.Enabled);
+
+        // As when he gets into a car.
+        range.Player.SceneObject.SetActive(false);
+        range.City.Engine.Step(60);
+        Assert.Same(range.Player.mainCamera, range.City.Engine.Context.Rendering.MainCamera);
+        Assert.False(range.Player.bountyCameraCanvas!.ActiveSelf);
+        Assert.True(stick.Enabled);
+
+        range.Player.SceneObject.SetActive(true);
+        range.City.Engine.Step(60);
+        Assert.False(range.Player.IsBountyCameraActive);
+        Assert.Same(range.Player.mainCamera, range.City.Engine.Context.Rendering.MainCamera);
+    }
+
+    [Fact]
     public void The_view_fades_in_looks_at_the_target_and_sways_the_crosshair_a_hundred_units_either_way()
     {
         using var range = new Range();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Scenes;
+using Content.Templates;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
@@ -65,6 +66,7 @@ public static class CityConquests
         building.allyColor = Palette.PlayerBlue;
         building.allyFloorColor = Palette.PlayerBlue;
         building.gemsCount = Math.Max(1, gems);
+        if (gems > 0) building.gemsText = WorldSign.FacingLabel(button.Transform, "Gems Asked", 2.2f, 160f, 44f);
         income.cityConquarableBuilding = building;
         // The gang's hub shows the pad once it is cleared.
         if (hub is not null)

@@ -87,6 +87,21 @@ public sealed class AdderCompleterTests
     }
 
     [Fact]
+    public void An_adder_asleep_when_its_requirement_was_met_adds_the_objective_as_it_wakes()
+    {
+        using var rig = Chain();
+        rig.Engine.Step();
+        var (adder, gated) = Adder(rig, "Next", AfterFirst);
+        adder.SceneObject.SetActive(false);
+        rig.Manager.CompleteObjective(rig.Row("First"));
+        Assert.Empty(rig.Controller.Objectives);
+        adder.SceneObject.SetActive(true);
+        Assert.Equal(["Next"], InPlay(rig));
+        Assert.Equal([true, true, true], gated.State);
+        Assert.False(adder.Enabled);
+    }
+
+    [Fact]
     public void Crowns_open_the_objective_when_the_count_reaches_the_requirement()
     {
         using var rig = Chain();

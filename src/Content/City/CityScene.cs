@@ -60,6 +60,7 @@ public static class CityScene
         CityPeople.Build(kit, layout, leader, projectiles, catalogue);
         LevelState.Place();
         CityEconomy.Build(kit, layout, leader, catalogue);
+        // The builders after this one hang their objectives, adders and completers on these.
         var objectives = CityObjectives.Build(layout, leader, places.PlayerStart.Transform.Parent!, stick.SceneObject.Transform.Parent!, catalogue);
         CityBounty.Build(kit, layout, leader, camera, citizens, objectives, stick.SceneObject.Transform.Parent!);
         leader.SetActive(true);

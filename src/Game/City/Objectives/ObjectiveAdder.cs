@@ -51,6 +51,8 @@ public sealed class ObjectiveAdder : Behaviour
             objectivesManager.objectiveCompleted += _onObjectiveCompleted;
             _objectivesHeard = true;
         }
+        // Switched off a while (its object slept), it may have missed what it waits for.
+        if (_started) Recheck();
     }
 
     protected override void OnDisable()

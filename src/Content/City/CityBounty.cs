@@ -56,8 +56,9 @@ public static class CityBounty
         CityObjectives.Built objectives, Transform canvas)
     {
         var trigger = WalkUp(layout);
-        var screen = Screen(canvas);
+        // The sniper button first, so the contract screen draws over it.
         var player = Sniper(kit, leader, mainCamera, canvas);
+        var screen = Screen(canvas);
 
         var board = trigger.AddComponent<BountyController>();
         board.citizenContainer = citizens.Count > 0 ? citizens[0].Transform.Parent : null;

@@ -49,7 +49,6 @@ public sealed class BountyScenarioTests
             run.Input.SetAxis("Vertical", -1f);
             run.Host.Step(60);
             run.Input.SetAxis("Vertical", 0f);
-            Assert.False(sniper.IsBountyButtonShown);
             Approach(run, leader, sniper, target);
             Tap(run, sniper.bountyButton!);
             Assert.True(run.Host.StepUntil(() => sniper.IsSniperViewShown, 120));

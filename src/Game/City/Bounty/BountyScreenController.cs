@@ -52,6 +52,9 @@ public sealed class BountyScreenController : Behaviour
 
     public bool IsConfirmShown => _confirmShown;
 
+    /// <summary>The middle tile, where a running contract is shown.</summary>
+    public ContractTileController? RunningTile => contractTileControllers.Length > 0 ? contractTileControllers[contractTileControllers.Length / 2] : null;
+
     protected override void Awake()
     {
         _transform = Transform;
@@ -105,7 +108,6 @@ public sealed class BountyScreenController : Behaviour
             if (targets[i] is not { } target || !target.IsAlive()) continue;
             var tile = contractTileControllers[shown++];
             tile.Setup(target);
-            SetTileInteractable(tile, true);
             tile.SceneObject.SetActive(true);
         }
         UnselectEverything();
@@ -121,12 +123,10 @@ public sealed class BountyScreenController : Behaviour
         DeactivateAllTiles();
         UnselectEverything();
         SetConfirmButton(false);
-        if (contractTileControllers.Length > 0)
+        if (RunningTile is { } tile)
         {
-            var tile = contractTileControllers[0];
             tile.Setup(target, reward);
             tile.ChangeSprite(selectedSprite);
-            SetTileInteractable(tile, false);
             tile.SceneObject.SetActive(true);
         }
         Show(cancelButton, true);
@@ -225,7 +225,7 @@ public sealed class BountyScreenController : Behaviour
     {
         foreach (var tile in contractTileControllers)
         {
-            if (tile is null || (_showingRunning && tile == contractTileControllers[0])) continue;
+            if (tile is null || (_showingRunning && tile == RunningTile)) continue;
             tile.ChangeSprite(unselectedSprite);
             tile.IsSelected = false;
         }
@@ -265,11 +265,6 @@ public sealed class BountyScreenController : Behaviour
         if (!IsOpen || !_showingRunning) return;
         if (cancelButton is not null) cancelButton.Interactable = false;
         Listeners.Raise(cancelButtonClicked, _bountyController, "Bounty cancel listener");
-    }
-
-    private static void SetTileInteractable(ContractTileController tile, bool on)
-    {
-        if (tile.button is not null) tile.button.Interactable = on;
     }
 
     private static void Show(Component? c, bool shown)

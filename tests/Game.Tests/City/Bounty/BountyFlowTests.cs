@@ -179,12 +179,17 @@ public sealed class BountyFlowTests
 
         city.WalkOntoBoard();
         Assert.True(city.Screen.IsShowingRunning);
-        Assert.True(city.Tile(0).SceneObject.ActiveSelf);
-        Assert.False(city.Tile(1).SceneObject.ActiveSelf);
-        Assert.Equal(target.FirstName, city.Tile(0).firstName!.Value);
-        Assert.Equal(reward.ToString(CultureInfo.InvariantCulture), city.Tile(0).rewardAmount!.Value);
-        Assert.False(city.Tile(0).button!.IsInteractable());
+        var shown = city.Screen.RunningTile!;
+        Assert.Single(city.Screen.contractTileControllers, t => t.SceneObject.ActiveSelf);
+        Assert.True(shown.SceneObject.ActiveSelf);
+        Assert.Equal(target.FirstName, shown.firstName!.Value);
+        Assert.Equal(reward.ToString(CultureInfo.InvariantCulture), shown.rewardAmount!.Value);
+        // A tap on the running contract offers nothing to confirm.
+        city.Click(shown.button!);
+        city.Engine.Step(20);
         Assert.False(city.Screen.confirmButton!.SceneObject.ActiveSelf);
+        Assert.Null(city.Screen.SelectedTarget);
+        Assert.Equal("Contract Selected", shown.image!.Sprite!.Name);
 
         city.Click(city.Screen.cancelButton!);
         city.Engine.Step(60);

@@ -140,6 +140,20 @@ public sealed class AdderCompleterTests
         Assert.Empty(rig.Controller.Objectives);
     }
 
+    [Fact]
+    public void An_adder_set_to_switch_off_its_own_object_says_so()
+    {
+        using var rig = Chain();
+        using var log = new LogCapture();
+        rig.Engine.Step();
+        Adder(rig, "Next", a =>
+        {
+            AfterFirst(a);
+            a.deactivateUntilObjectiveAdded = [a.SceneObject];
+        });
+        Assert.Contains(log.Errors, e => e.Contains("its own object"));
+    }
+
     private static T Completer<T>(ObjectivesRig rig, string name, CompleteCondition condition, bool disableIfComplete, Action<SceneObject, ObjectiveCompleter>? setup = null)
         where T : Component, new()
     {

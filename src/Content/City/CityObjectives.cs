@@ -28,13 +28,13 @@ public static class CityObjectives
     public static readonly Color GuideColor = Color.FromBytes(0x5C, 0xC8, 0xFF);
 
     /// <summary>Target ids the rows name.</summary>
-    public const int CarLaneTarget = 1, CarSaleTarget = 2, WeaponStoreTarget = 3, BountyBoardTarget = 4, GangHubTarget = 5,
+    public const int CarTarget = 1, CarSaleTarget = 2, WeaponStoreTarget = 3, BountyBoardTarget = 4, GangHubTarget = 5,
         GangBuildingTarget = 6, HouseTarget = 7;
 
     /// <summary>What the other city builders hook onto: the manager for their adders and completers, the controller for run-time objectives.</summary>
     public sealed record Built(ObjectivesManager Manager, ObjectivesController Controller, CityAnalyticsManager Analytics, ObjectiveTargetKeeper Targets);
 
-    internal static Built Build(CityLayout layout, SceneObject leader, Transform places, Transform canvas, WeaponDataContainer catalogue)
+    internal static Built Build(CityLayout layout, SceneObject leader, Transform carToSteal, Transform places, Transform canvas, WeaponDataContainer catalogue)
     {
         var root = new SceneObject(RootName);
         var analytics = root.AddComponent<CityAnalyticsManager>();
@@ -57,7 +57,7 @@ public static class CityObjectives
 
         var rows = new List<ObjectiveTargetMeta>
         {
-            Target(CarLaneTarget, CarLane(root.Transform, layout, start)),
+            Target(CarTarget, carToSteal),
             Target(CarSaleTarget, places.Find("Car Sale")),
             Target(WeaponStoreTarget, store.Transform),
             Target(BountyBoardTarget, places.Find("Bounty Board")),
@@ -90,26 +90,6 @@ public static class CityObjectives
     }
 
     private static ObjectiveTargetMeta Target(int id, Transform? at) => new() { targetId = id, targetTransform = at };
-
-    // A spot on the street nearest the leader's start, where the traffic passes him first.
-    private static Transform CarLane(Transform parent, CityLayout layout, Vector3 from)
-    {
-        var best = from;
-        float bestDistance = float.MaxValue;
-        foreach (var road in layout.Roads)
-        {
-            var p = road.AlongX ? new Vector3(from.X, 0f, road.Center.Z) : new Vector3(road.Center.X, 0f, from.Z);
-            float d = Vector3.DistanceSquared(p, from);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = p;
-            }
-        }
-        var mark = new SceneObject("Car Lane Target", parent);
-        mark.Transform.Position = best;
-        return mark.Transform;
-    }
 
     private static ObjectiveCompleter Completer(SceneObject on, ObjectivesManager manager, string name, CompleteCondition condition)
     {

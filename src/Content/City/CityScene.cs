@@ -56,12 +56,13 @@ public static class CityScene
         leader.GetComponent<CityPlayerMovement>()!.variableJoystick = stick;
         leader.AddComponent<CityPlayerActivator>().joystick = stick;
         CityCars.Wire(kit, layout, leader, stick);
+        var parked = CityParkedCar.Place(kit, layout);
         setter.player = leader.GetComponent<CityPlayerController>();
         CityPeople.Build(kit, layout, leader, projectiles, catalogue);
         LevelState.Place();
         CityEconomy.Build(kit, layout, leader, catalogue);
         // The builders after this one hang their objectives, adders and completers on these.
-        var objectives = CityObjectives.Build(layout, leader, places.PlayerStart.Transform.Parent!, stick.SceneObject.Transform.Parent!, catalogue);
+        var objectives = CityObjectives.Build(layout, leader, parked.Transform, places.PlayerStart.Transform.Parent!, stick.SceneObject.Transform.Parent!, catalogue);
         CityBounty.Build(kit, layout, leader, camera, citizens, objectives, stick.SceneObject.Transform.Parent!);
         leader.SetActive(true);
 

@@ -18,6 +18,8 @@ public sealed class CityTrafficTests(ITestOutputHelper output)
         engine.Step();
         var drivers = new List<VehicleAI>();
         engine.Context.SceneManager.FindObjectsOfType(false, drivers);
+        // The car parked in the base's yard has no road to drive.
+        drivers.RemoveAll(d => d.trafficSystem is null);
         Assert.Equal(TrafficCars.Count, drivers.Count);
         var starts = drivers.Select(d => d.Transform.Position).ToArray();
         engine.Step(60 * 20);

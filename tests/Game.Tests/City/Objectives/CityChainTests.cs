@@ -21,7 +21,8 @@ public sealed class CityChainTests
         var places = e.Context.SceneManager.ActiveScene.Roots.First(o => o.Name == CityScene.PlacesRootName).Transform;
         (string Name, string Text, Transform? Target)[] chain =
         [
-            (CityObjectives.StealCar, "Steal a car: stand by one", Find<ObjectiveTargetKeeper>(e).GetTargetTransform(CityObjectives.CarLaneTarget)),
+            // The first car to take stands in the base's yard, not somewhere in the traffic.
+            (CityObjectives.StealCar, "Steal a car: stand by one", e.Context.SceneManager.ActiveScene.Roots.First(o => o.Name == "Parked Car").Transform),
             (CityObjectives.SellCar, "Sell the car at the car sale", places.Find("Car Sale")),
             (CityObjectives.BuyWeapon, "Buy a gun at the weapon store", Find<Game.City.Store.WeaponStoreManager>(e).Transform),
             (CityObjectives.AcceptBounty, "Take a contract at the bounty board", places.Find("Bounty Board")),

@@ -114,6 +114,7 @@ public static class CityCitizens
         walker.speedLerpSmoothness = 5f;
         var behaviour = o.AddComponent<CitizenBehaviour>();
         behaviour.roamSpeed = WalkSpeed;
+        o.AddComponent<Game.City.Proximity.ProximityRegistration>();
         o.SetActive(true);
         return o;
     }

@@ -60,6 +60,7 @@ public static class CityScene
         CityPeople.Build(kit, layout, leader, projectiles, catalogue);
         LevelState.Place();
         CityEconomy.Build(kit, layout, leader, catalogue);
+        CityProximity.Place(leader);
         leader.SetActive(true);
 
         var follow = camera.SceneObject.AddComponent<CameraFollowing>();

@@ -61,6 +61,7 @@ public static class CityScene
         LevelState.Place();
         CityEconomy.Build(kit, layout, leader, catalogue);
         CityProximity.Place(leader);
+        var objectives = CityObjectives.Build(layout, leader, places.PlayerStart.Transform.Parent!, stick.SceneObject.Transform.Parent!, catalogue);
         leader.SetActive(true);
 
         var follow = camera.SceneObject.AddComponent<CameraFollowing>();

@@ -62,6 +62,7 @@ public static class CityScene
         CityEconomy.Build(kit, layout, leader, catalogue);
         CityProximity.Place(leader);
         var objectives = CityObjectives.Build(layout, leader, places.PlayerStart.Transform.Parent!, stick.SceneObject.Transform.Parent!, catalogue);
+        CityProgression.Build(kit, layout, leader, objectives);
         leader.SetActive(true);
 
         var follow = camera.SceneObject.AddComponent<CameraFollowing>();

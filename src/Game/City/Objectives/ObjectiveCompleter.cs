@@ -2,6 +2,7 @@ using Engine.Diagnostics;
 using Engine.Scene;
 using Game.City.Buildings;
 using Game.City.Hubs;
+using Game.City.Progression;
 using Game.City.Store;
 using Game.City.Vehicles;
 
@@ -94,8 +95,14 @@ public sealed class ObjectiveCompleter : Behaviour
                     _unsubscribe = () => exchange.carSold -= _onCarSold;
                 }
                 break;
-            case CompleteCondition.AcceptBounty:
             case CompleteCondition.UnlockBuilding:
+                if (Need<HouseUnlockController>() is { } house)
+                {
+                    house.houseUnlocked += _onEvent;
+                    _unsubscribe = () => house.houseUnlocked -= _onEvent;
+                }
+                break;
+            case CompleteCondition.AcceptBounty:
                 Log.Error($"ObjectiveCompleter {Name}: the {completeCondition} condition is not wired, \"{objectiveName}\" never completes here");
                 break;
             default:

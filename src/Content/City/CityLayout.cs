@@ -124,9 +124,9 @@ public sealed class CityLayout
         }
 
         // Gates at the ends of the streets that lead on to the districts beyond.
-        Mark("District Gate North", CityPlaceKind.DistrictGate, new Vector3(RoadLine(3), 0f, HalfSize - 1f), new Vector3(RoadWidth, 3f, 1f));
-        Mark("District Gate East", CityPlaceKind.DistrictGate, new Vector3(HalfSize - 1f, 0f, RoadLine(3)), new Vector3(1f, 3f, RoadWidth));
-        Mark("District Gate West", CityPlaceKind.DistrictGate, new Vector3(-HalfSize + 1f, 0f, RoadLine(4)), new Vector3(1f, 3f, RoadWidth));
+        Mark("District Gate North", CityPlaceKind.DistrictGate, new Vector3(RoadLine(3), 0f, HalfSize - 0.5f), new Vector3(RoadWidth, 3f, 1f));
+        Mark("District Gate East", CityPlaceKind.DistrictGate, new Vector3(HalfSize - 0.5f, 0f, RoadLine(3)), new Vector3(1f, 3f, RoadWidth));
+        Mark("District Gate West", CityPlaceKind.DistrictGate, new Vector3(-HalfSize + 0.5f, 0f, RoadLine(4)), new Vector3(1f, 3f, RoadWidth));
         // Behind each gate a yard with houses for sale; the first house is behind the gate the chain of objectives opens.
         int house = 0;
         Annex("District Gate West", -Vector3.UnitX, ref house);
@@ -143,7 +143,8 @@ public sealed class CityLayout
         Mark("Player Base", CityPlaceKind.PlayerBase, c, new Vector3(BlockSize, 0.2f, BlockSize));
         Mark("Base Spawner Point", CityPlaceKind.BaseSpawner, house + new Vector3(11f, 0f, -6f), Vector3.One);
         Mark("Base Upgrade Trigger", CityPlaceKind.BaseUpgrade, house + new Vector3(0f, 0f, -16f), new Vector3(4f, 2f, 4f));
-        Mark("Player Start", CityPlaceKind.PlayerStart, c + new Vector3(4f, 0f, -BlockSize / 2f + 8f), Vector3.One);
+        var look = Environment.GetEnvironmentVariable("LOOK_AT")?.Split(',').Select(float.Parse).ToArray();
+        Mark("Player Start", CityPlaceKind.PlayerStart, look is null ? c + new Vector3(4f, 0f, -BlockSize / 2f + 8f) : new Vector3(look[0], 0f, look[1]), Vector3.One);
         for (int i = 0; i < 3; i++)
         {
             Mark($"Practice Dummy {i + 1}", CityPlaceKind.TrainingDummy, c + new Vector3(8f + i * 6f, 0f, -4f + (i % 2) * 5f), Vector3.One);
@@ -200,7 +201,7 @@ public sealed class CityLayout
     private void Annex(string gateName, Vector3 outward, ref int house)
     {
         var gate = Place(gateName);
-        var edge = gate.Position + outward * 1f;
+        var edge = gate.Position + outward * 0.5f;
         var along = new Vector3(MathF.Abs(outward.Z), 0f, MathF.Abs(outward.X));
         var size = along * AnnexWidth + new Vector3(MathF.Abs(outward.X), 0f, MathF.Abs(outward.Z)) * AnnexDepth + new Vector3(0f, 3f, 0f);
         var annex = new CityAnnex(gateName + " Annex", gateName, edge + outward * (AnnexDepth / 2f), size, outward, RoadWidth);

@@ -117,7 +117,7 @@ public static class CityProgression
 
         var controller = sale.AddComponent<HouseUnlockController>();
         controller.conquerUnlockButton = button;
-        controller.requiredMoneyText = WorldSign.FacingLabel(pad.Transform, "Price", 2.3f, 200f, 60f);
+        controller.requiredMoneyText = WorldSign.FacingLabel(pad.Transform, "Price", 2.3f, 240f, 80f);
         controller.costOfHouse = cost;
         controller.house = home;
         controller.houseID = id;

@@ -104,10 +104,10 @@ public static class CityProgressionGates
     {
         var holder = new SceneObject(name, over);
         holder.Transform.LocalPosition = new Vector3(0f, height, 0f);
-        var text = WorldSign.FacingLabel(holder.Transform, "Caption", 0.55f, 640f, 40f);
+        var text = WorldSign.FacingLabel(holder.Transform, "Caption", 0.7f, 900f, 56f);
         text.Value = caption;
         text.Color = Palette.RivalYellow;
-        var value = WorldSign.FacingLabel(holder.Transform, "Value", -0.25f, 240f, 60f);
+        var value = WorldSign.FacingLabel(holder.Transform, "Value", -0.35f, 300f, 96f);
         holder.SetActive(false);
         return (holder, value);
     }

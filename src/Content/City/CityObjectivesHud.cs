@@ -8,7 +8,7 @@ using Game.City.Objectives;
 namespace Content.City;
 
 /// <summary>The objectives' corner of the city screen: a title and two tabs that take turns sliding in from the left.</summary>
-internal static class CityObjectivesHud
+public static class CityObjectivesHud
 {
     public const string RootName = "Objectives";
     public const string TitleName = "Objectives Title";

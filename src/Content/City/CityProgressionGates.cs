@@ -33,6 +33,9 @@ public static class CityProgressionGates
     public const string ObjectiveText = "Conquer the gang's building first";
     public const float ZoneDepth = 10f;
 
+    /// <summary>Makes <paramref name="o"/> a gate <paramref name="size"/> across, asking what its row of <see cref="Requirements"/> asks.</summary>
+    public static ProgressionGateOpener Build(SceneObject o, Vector3 size) => Build(new SceneKit(), o, size);
+
     internal static ProgressionGateOpener Build(SceneKit kit, SceneObject o, Vector3 size)
     {
         bool alongX = size.X >= size.Z;

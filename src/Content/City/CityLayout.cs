@@ -143,8 +143,7 @@ public sealed class CityLayout
         Mark("Player Base", CityPlaceKind.PlayerBase, c, new Vector3(BlockSize, 0.2f, BlockSize));
         Mark("Base Spawner Point", CityPlaceKind.BaseSpawner, house + new Vector3(11f, 0f, -6f), Vector3.One);
         Mark("Base Upgrade Trigger", CityPlaceKind.BaseUpgrade, house + new Vector3(0f, 0f, -16f), new Vector3(4f, 2f, 4f));
-        var look = Environment.GetEnvironmentVariable("LOOK_AT")?.Split(',').Select(float.Parse).ToArray();
-        Mark("Player Start", CityPlaceKind.PlayerStart, look is null ? c + new Vector3(4f, 0f, -BlockSize / 2f + 8f) : new Vector3(look[0], 0f, look[1]), Vector3.One);
+        Mark("Player Start", CityPlaceKind.PlayerStart, c + new Vector3(4f, 0f, -BlockSize / 2f + 8f), Vector3.One);
         for (int i = 0; i < 3; i++)
         {
             Mark($"Practice Dummy {i + 1}", CityPlaceKind.TrainingDummy, c + new Vector3(8f + i * 6f, 0f, -4f + (i % 2) * 5f), Vector3.One);

@@ -19,6 +19,7 @@ public class ProximityActivationManager : Behaviour
     private readonly List<ProximityRegistration> m_MidFrequencyManagedObjects = new();
     private readonly List<ProximityRegistration> m_InfrequentManagedObjects = new();
     private List<ProximityRegistration>[] _cycle = [];
+    private RoutineHandle? _tick;
 
     public Transform? ProximityTarget => m_ProximityTarget;
 
@@ -32,7 +33,11 @@ public class ProximityActivationManager : Behaviour
         m_MidFrequencyManagedObjects, m_FrequentlyManagedObjects, m_FrequentlyManagedObjects,
     ];
 
-    protected override void Start() => StartRoutine(EvalauteCo());
+    // Started on each enable: a deactivated manager's tick died with it.
+    protected override void OnEnable()
+    {
+        if (_tick is not { IsRunning: true }) _tick = StartRoutine(EvalauteCo());
+    }
 
     /// <summary>
     /// Takes over <paramref name="registration"/>: switched off now unless it is already within its near

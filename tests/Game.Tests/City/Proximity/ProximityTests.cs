@@ -155,6 +155,20 @@ public sealed class ProximityTests
     }
 
     [Fact]
+    public void A_manager_switched_off_and_on_again_keeps_ticking()
+    {
+        using var e = new CoreTestEngine();
+        var (manager, leader) = Manager();
+        var r = Sleeper("Car", X(100f));
+        manager.SceneObject.SetActive(false);
+        manager.SceneObject.SetActive(true);
+        manager.Enabled = false;
+        manager.Enabled = true;
+        leader.Transform.Position = X(95f);
+        Assert.True(e.StepUntil(() => r.SceneObject.ActiveSelf, 90 + 1));
+    }
+
+    [Fact]
     public void Without_a_manager_a_registration_says_so_and_its_object_stays_awake()
     {
         using var log = new LogCapture();

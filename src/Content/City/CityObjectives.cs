@@ -70,16 +70,17 @@ public static class CityObjectives
 
         var wallet = leader.GetComponent<CityMoneyManager>();
         Completer(leader, manager, StealCar, CompleteCondition.AbductCar);
-        Adder(exchange.SceneObject, manager, wallet, SellCar, StealCar);
+        Adder(root, manager, wallet, SellCar, StealCar);
         Completer(exchange.SceneObject, manager, SellCar, CompleteCondition.SellCar);
-        Adder(store.SceneObject, manager, wallet, BuyWeapon, SellCar);
+        Adder(root, manager, wallet, BuyWeapon, SellCar);
         Completer(store.SceneObject, manager, BuyWeapon, CompleteCondition.Buy).weaponIdToBuy =
             catalogue.weaponData.First(w => w.Name == WeaponToBuy).Id;
-        // The board and the house are other builders' objects; their completers are placed with them.
+        // The adders gate nothing, so they live together on this object, which never sleeps. The board and the
+        // house are other builders' objects; their completers are placed with them.
         Adder(root, manager, wallet, AcceptBounty, BuyWeapon);
-        Adder(hub.SceneObject, manager, wallet, ClearGangHub, AcceptBounty);
+        Adder(root, manager, wallet, ClearGangHub, AcceptBounty);
         Completer(hub.SceneObject, manager, ClearGangHub, CompleteCondition.ClearHub);
-        Adder(building.SceneObject, manager, wallet, ConquerBuilding, ClearGangHub);
+        Adder(root, manager, wallet, ConquerBuilding, ClearGangHub);
         Completer(building.SceneObject, manager, ConquerBuilding, CompleteCondition.Conquer);
         Adder(root, manager, wallet, BuyHouse, ConquerBuilding);
 

@@ -61,6 +61,7 @@ public static class CityScene
         LevelState.Place();
         CityEconomy.Build(kit, layout, leader, catalogue);
         CityProximity.Place(leader);
+        // The builders after this one hang their objectives, adders and completers on these.
         var objectives = CityObjectives.Build(layout, leader, places.PlayerStart.Transform.Parent!, stick.SceneObject.Transform.Parent!, catalogue);
         CityProgression.Build(kit, layout, leader, objectives);
         leader.SetActive(true);

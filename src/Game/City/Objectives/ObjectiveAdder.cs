@@ -51,6 +51,8 @@ public sealed class ObjectiveAdder : Behaviour
             objectivesManager.objectiveCompleted += _onObjectiveCompleted;
             _objectivesHeard = true;
         }
+        // Switched off a while (its object slept), it may have missed what it waits for.
+        if (_started) Recheck();
     }
 
     protected override void OnDisable()
@@ -72,6 +74,9 @@ public sealed class ObjectiveAdder : Behaviour
         }
         if (hasObjectivesRequirement && objectivesManager.FindObjectiveMetaByName(objectiveRequirementName) is null)
             Log.Error($"ObjectiveAdder {Name}: \"{objectiveNameToAdd}\" waits for \"{objectiveRequirementName}\", which no objective is named");
+        foreach (var o in deactivateUntilObjectiveAdded)
+            if (o.IsAlive() && Transform.IsChildOf(o.Transform))
+                Log.Error($"ObjectiveAdder {Name}: it would switch off its own object {o.Name} and then hear nothing; place it elsewhere");
         if (hasLevelRequirement && _playerLevelManager is null)
             Log.Warning($"ObjectiveAdder {Name}: no player level in the scene, \"{objectiveNameToAdd}\" waits for a level that never comes");
 

@@ -13,8 +13,10 @@ public sealed class ObjectivesVisualizer : Behaviour
 {
     /// <summary>How fast the line's texture scrolls, in repeats a second (towards the target).</summary>
     public const float ScrollPerSecond = -0.6f;
-    // A path search is not cheap: it is made again only when an end has moved this far, or the objective changed.
+    // A path search is not cheap: it is made again only when an end has moved this far (at most this often), or
+    // when the objective changed.
     private const float ResearchDistance = 1f;
+    private const float ResearchInterval = 0.2f;
 
     public ObjectivesController? objectivesController;
     public ObjectivesScreenController? objectivesScreenController;
@@ -29,6 +31,8 @@ public sealed class ObjectivesVisualizer : Behaviour
     private Objective? _searchedFor;
     private Vector3 _searchedFrom;
     private Vector3 _searchedTo;
+    private float _searchedAt = float.NegativeInfinity;
+    private bool _pathFound;
 
     protected override void OnEnable()
     {
@@ -77,16 +81,29 @@ public sealed class ObjectivesVisualizer : Behaviour
             lineRenderer.SetPosition(1, to + offset);
             return;
         }
-        if (ReferenceEquals(top, _searchedFor) && Vector3.DistanceSquared(from, _searchedFrom) < ResearchDistance * ResearchDistance
-            && Vector3.DistanceSquared(to, _searchedTo) < ResearchDistance * ResearchDistance) return;
-        _searchedFor = top;
-        _searchedFrom = from;
-        _searchedTo = to;
-        // No path keeps the points the line had.
-        if (!NavMesh.CalculatePath(from, to, NavMesh.AllAreas, _path) || _path.Corners.Count < 2) return;
-        var corners = _path.Corners;
-        lineRenderer.PositionCount = corners.Count;
-        for (int i = 0; i < corners.Count; i++) lineRenderer.SetPosition(i, corners[i] with { Y = height } + offset);
+        float now = Engine.Time.GameTime.Time;
+        float fromMoved = Vector3.DistanceSquared(from, _searchedFrom), toMoved = Vector3.DistanceSquared(to, _searchedTo);
+        const float near = ResearchDistance * ResearchDistance, jump = 16f * near;
+        bool fresh = ReferenceEquals(top, _searchedFor) && fromMoved < jump && toMoved < jump
+            && (now - _searchedAt < ResearchInterval || fromMoved < near && toMoved < near);
+        if (!fresh)
+        {
+            _searchedFor = top;
+            _searchedAt = now;
+            _searchedFrom = from;
+            _searchedTo = to;
+            // No path keeps the points the line had.
+            _pathFound = NavMesh.CalculatePath(from, to, NavMesh.AllAreas, _path) && _path.Corners.Count >= 2;
+            if (_pathFound)
+            {
+                var corners = _path.Corners;
+                lineRenderer.PositionCount = corners.Count;
+                for (int i = 0; i < corners.Count; i++) lineRenderer.SetPosition(i, corners[i] with { Y = height } + offset);
+            }
+        }
+        // Between searches the line still starts at his feet.
+        if (_pathFound && lineRenderer.PositionCount >= 2)
+            lineRenderer.SetPosition(0, from + offset);
     }
 
     private static float Wrap(float x) => x - MathF.Floor(x);

@@ -87,6 +87,21 @@ public sealed class AdderCompleterTests
     }
 
     [Fact]
+    public void An_adder_asleep_when_its_requirement_was_met_adds_the_objective_as_it_wakes()
+    {
+        using var rig = Chain();
+        rig.Engine.Step();
+        var (adder, gated) = Adder(rig, "Next", AfterFirst);
+        adder.SceneObject.SetActive(false);
+        rig.Manager.CompleteObjective(rig.Row("First"));
+        Assert.Empty(rig.Controller.Objectives);
+        adder.SceneObject.SetActive(true);
+        Assert.Equal(["Next"], InPlay(rig));
+        Assert.Equal([true, true, true], gated.State);
+        Assert.False(adder.Enabled);
+    }
+
+    [Fact]
     public void Crowns_open_the_objective_when_the_count_reaches_the_requirement()
     {
         using var rig = Chain();
@@ -123,6 +138,20 @@ public sealed class AdderCompleterTests
         rig.Manager.CompleteObjective(rig.Row("First"));
         Assert.Contains(log.Errors, e => e.Contains($"\"{(toAdd == "Next" ? after : toAdd)}\""));
         Assert.Empty(rig.Controller.Objectives);
+    }
+
+    [Fact]
+    public void An_adder_set_to_switch_off_its_own_object_says_so()
+    {
+        using var rig = Chain();
+        using var log = new LogCapture();
+        rig.Engine.Step();
+        Adder(rig, "Next", a =>
+        {
+            AfterFirst(a);
+            a.deactivateUntilObjectiveAdded = [a.SceneObject];
+        });
+        Assert.Contains(log.Errors, e => e.Contains("its own object"));
     }
 
     private static T Completer<T>(ObjectivesRig rig, string name, CompleteCondition condition, bool disableIfComplete, Action<SceneObject, ObjectiveCompleter>? setup = null)

@@ -106,6 +106,12 @@ public sealed class GuideLineTests
         Assert.All(points, p => Assert.True(MathF.Abs(p.Z) > 14f || MathF.Abs(p.X) > 9f, $"{p} is on the wall"));
         Assert.All(points, p => Assert.Equal(0.25f, p.Y, 3));
 
+        // A step aside between searches: the line still starts at his feet.
+        guide.Leader.Transform.Position = new Vector3(-10f, 0f, 0.5f);
+        guide.Engine.Step();
+        Assert.Equal(new Vector3(-10f, 0.25f, 0.5f), guide.Line.GetPosition(0));
+        points = guide.Points;
+
         // Off the surface: no path, the old line stays.
         guide.Leader.Transform.Position = new Vector3(500f, 0f, 0f);
         guide.Engine.Step();

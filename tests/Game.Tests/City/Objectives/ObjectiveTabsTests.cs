@@ -113,4 +113,23 @@ public sealed class ObjectiveTabsTests
         Assert.Equal("C", hud.Shown());
         Assert.Same(hud.Tabs[0], hud.Screen.ShownTab);
     }
+
+    [Fact]
+    public void The_guide_feeds_the_tabs_again_after_it_was_switched_off_and_on()
+    {
+        using var hud = new Hud();
+        var controller = new SceneObject("Leader").AddComponent<ObjectivesController>();
+        var guide = new SceneObject("Guide").AddComponent<ObjectivesVisualizer>();
+        guide.objectivesController = controller;
+        guide.objectivesScreenController = hud.Screen;
+        guide.SceneObject.SetActive(false);
+        guide.SceneObject.SetActive(true);
+        var steal = new Objective(null, null, 1, ObjectiveType.CarTheft, "a car");
+        controller.AddObjective(steal);
+        hud.Settle();
+        Assert.Equal("Steal a car", hud.Shown());
+        steal.Complete();
+        hud.Settle();
+        Assert.Null(hud.Shown());
+    }
 }

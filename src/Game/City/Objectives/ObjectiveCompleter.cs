@@ -95,15 +95,19 @@ public sealed class ObjectiveCompleter : Behaviour
                     _unsubscribe = () => exchange.carSold -= _onCarSold;
                 }
                 break;
+            case CompleteCondition.AcceptBounty:
+                if (Need<Game.City.Bounty.BountyController>() is { } board)
+                {
+                    board.bountyAccepted += _onEvent;
+                    _unsubscribe = () => board.bountyAccepted -= _onEvent;
+                }
+                break;
             case CompleteCondition.UnlockBuilding:
                 if (Need<HouseUnlockController>() is { } house)
                 {
                     house.houseUnlocked += _onEvent;
                     _unsubscribe = () => house.houseUnlocked -= _onEvent;
                 }
-                break;
-            case CompleteCondition.AcceptBounty:
-                Log.Error($"ObjectiveCompleter {Name}: the {completeCondition} condition is not wired, \"{objectiveName}\" never completes here");
                 break;
             default:
                 Log.Error($"ObjectiveCompleter {Name}: {(int)completeCondition} is no complete condition, \"{objectiveName}\" never completes here");

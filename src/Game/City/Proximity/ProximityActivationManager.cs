@@ -99,7 +99,7 @@ public class ProximityActivationManager : Behaviour
             MoveFrom(set, index, m_FrequentlyManagedObjects);
             registration.Enable();
         }
-        else if (o.ActiveSelf && d2 > registration.FarDistanceSqr)
+        else if (o.ActiveSelf && d2 > registration.FarDistanceSqr && !registration.HeldAwake)
         {
             MoveFrom(set, index, m_InfrequentManagedObjects);
             registration.Disable();

@@ -20,6 +20,9 @@ public class ProximityRegistration : Behaviour
     /// <summary>True while the manager holds it off; cleared whenever the object is switched on, by anyone.</summary>
     public bool DisabledByProximity { get; private set; }
 
+    /// <summary>While held the manager keeps it awake wherever the leader is (a running contract's target, say).</summary>
+    public bool HeldAwake { get; private set; }
+
     /// <summary>The manager's set it is in (none before it was added or after it was dropped).</summary>
     internal List<ProximityRegistration>? Set { get; set; }
 
@@ -42,6 +45,13 @@ public class ProximityRegistration : Behaviour
     {
         DisabledByProximity = false;
         SceneObject.SetActive(true);
+    }
+
+    /// <summary>Holds it awake (woken now if the manager had it asleep), or lets it sleep again when far.</summary>
+    public void Hold(bool held)
+    {
+        HeldAwake = held;
+        if (held && DisabledByProximity && !SceneObject.ActiveSelf) Enable();
     }
 
     public void Disable()

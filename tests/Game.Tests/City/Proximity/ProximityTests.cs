@@ -169,6 +169,27 @@ public sealed class ProximityTests
     }
 
     [Fact]
+    public void A_held_object_wakes_at_once_and_stays_awake_far_off_until_let_go()
+    {
+        using var e = new CoreTestEngine();
+        Manager();
+        var r = Sleeper("Contract Target", X(200f));
+        Assert.False(r.SceneObject.ActiveSelf);
+        r.Hold(true);
+        Assert.True(r.SceneObject.ActiveSelf);
+        e.Step(Cycle * 2);
+        Assert.True(r.SceneObject.ActiveSelf);
+        r.Hold(false);
+        e.Step(Cycle);
+        Assert.False(r.SceneObject.ActiveSelf);
+        // Held while switched off by something else, it is not switched on.
+        var pooled = Sleeper("Pooled", X(5f));
+        pooled.SceneObject.SetActive(false);
+        pooled.Hold(true);
+        Assert.False(pooled.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Without_a_manager_a_registration_says_so_and_its_object_stays_awake()
     {
         using var log = new LogCapture();

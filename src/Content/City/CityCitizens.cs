@@ -116,6 +116,7 @@ public static class CityCitizens
         walker.speedLerpSmoothness = 5f;
         var behaviour = o.AddComponent<CitizenBehaviour>();
         behaviour.roamSpeed = WalkSpeed;
+        o.AddComponent<Game.City.Proximity.ProximityRegistration>();
         CityBounty.Candidate(o, Gender.Male);
         o.SetActive(true);
         return o;

@@ -61,8 +61,10 @@ public static class CityScene
         CityPeople.Build(kit, layout, leader, projectiles, catalogue);
         LevelState.Place();
         CityEconomy.Build(kit, layout, leader, catalogue);
+        CityProximity.Place(leader);
         // The builders after this one hang their objectives, adders and completers on these.
         var objectives = CityObjectives.Build(layout, leader, parked.Transform, places.PlayerStart.Transform.Parent!, stick.SceneObject.Transform.Parent!, catalogue);
+        CityProgression.Build(kit, layout, leader, objectives);
         CityBounty.Build(kit, layout, leader, camera, citizens, objectives, stick.SceneObject.Transform.Parent!);
         leader.SetActive(true);
 

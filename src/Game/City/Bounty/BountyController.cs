@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Scene;
 using Game.City.Economy;
 using Game.City.Objectives;
+using Game.City.Proximity;
 using Listeners = Game.Core.Listeners;
 
 namespace Game.City.Bounty;
@@ -146,6 +147,8 @@ public sealed class BountyController : Behaviour
         if (objectivesController.IsAlive()) objectivesController!.AddObjective(objective);
         else Log.Warning($"BountyController {Name}: no objectives list, the contract on {target.FullName} shows nowhere");
         target.Objective = objective;
+        // Far from the leader the city sleeps; the target stays awake for the sniper.
+        target.GetComponent<ProximityRegistration>()?.Hold(true);
         playerBountyController?.SetCurrentTarget(target);
         Listeners.Raise(bountyAccepted, "Bounty accepted listener");
     }
@@ -160,6 +163,7 @@ public sealed class BountyController : Behaviour
         ChooseTargets();
         cityMoneyManager?.AddCoins(reward);
         if (target.IsAlive() && target!.Objective == objective) target.Objective = null;
+        if (target.IsAlive()) target!.GetComponent<ProximityRegistration>()?.Hold(false);
         if (playerBountyController.IsAlive()) playerBountyController!.CompleteCurrentTarget();
         _selectedTargetController = null;
         // Standing at the board, the leader sees the new offer at once.
@@ -180,6 +184,7 @@ public sealed class BountyController : Behaviour
         _objective = null;
         _selectedTargetController = null;
         if (target.IsAlive() && target!.Objective == objective) target.Objective = null;
+        if (target.IsAlive()) target!.GetComponent<ProximityRegistration>()?.Hold(false);
         if (playerBountyController.IsAlive()) playerBountyController!.CompleteCurrentTarget();
         if (objectivesController.IsAlive()) objectivesController!.CompleteObjective(objective);
         if (bountyScreenController is { IsOpen: true }) OpenScreen();

@@ -2,6 +2,7 @@ using Engine.Diagnostics;
 using Engine.Scene;
 using Game.City.Buildings;
 using Game.City.Hubs;
+using Game.City.Progression;
 using Game.City.Store;
 using Game.City.Vehicles;
 
@@ -102,7 +103,11 @@ public sealed class ObjectiveCompleter : Behaviour
                 }
                 break;
             case CompleteCondition.UnlockBuilding:
-                Log.Error($"ObjectiveCompleter {Name}: the {completeCondition} condition is not wired, \"{objectiveName}\" never completes here");
+                if (Need<HouseUnlockController>() is { } house)
+                {
+                    house.houseUnlocked += _onEvent;
+                    _unsubscribe = () => house.houseUnlocked -= _onEvent;
+                }
                 break;
             default:
                 Log.Error($"ObjectiveCompleter {Name}: {(int)completeCondition} is no complete condition, \"{objectiveName}\" never completes here");

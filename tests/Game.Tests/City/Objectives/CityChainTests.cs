@@ -63,7 +63,7 @@ public sealed class CityChainTests
         var hub = hubs.OrderBy(h => System.Numerics.Vector3.Distance(h.Transform.Position, player.Transform.Position)).First();
         var completers = new List<ObjectiveCompleter>();
         e.Context.SceneManager.FindObjectsOfType(true, completers);
-        Assert.Equal([CityObjectives.AcceptBounty, CityObjectives.BuyWeapon, CityObjectives.ClearGangHub, CityObjectives.ConquerBuilding, CityObjectives.SellCar, CityObjectives.StealCar],
+        Assert.Equal([CityObjectives.AcceptBounty, CityObjectives.BuyHouse, CityObjectives.BuyWeapon, CityObjectives.ClearGangHub, CityObjectives.ConquerBuilding, CityObjectives.SellCar, CityObjectives.StealCar],
             completers.Select(c => c.objectiveName).Order(StringComparer.Ordinal));
         Assert.All(completers, c => Assert.True(c.IsWired, $"{c.objectiveName} hears nothing"));
 

@@ -72,15 +72,13 @@ public static class CityObjectives
         Completer(leader, manager, StealCar, CompleteCondition.AbductCar);
         Adder(root, manager, wallet, SellCar, StealCar);
         Completer(exchange.SceneObject, manager, SellCar, CompleteCondition.SellCar);
-        Adder(root, manager, wallet, BuyWeapon, SellCar);
         Completer(store.SceneObject, manager, BuyWeapon, CompleteCondition.Buy).weaponIdToBuy =
             catalogue.weaponData.First(w => w.Name == WeaponToBuy).Id;
         // The adders gate nothing, so they live together on this object, which never sleeps. The board and the
-        // house are other builders' objects; their completers are placed with them.
+        // house are other builders' objects; their completers are placed with them. The gun, the hub and the
+        // store are open from the start (see the asset): their deeds cannot be done twice.
         Adder(root, manager, wallet, AcceptBounty, BuyWeapon);
-        Adder(root, manager, wallet, ClearGangHub, AcceptBounty);
         Completer(hub.SceneObject, manager, ClearGangHub, CompleteCondition.ClearHub);
-        Adder(root, manager, wallet, ConquerBuilding, ClearGangHub);
         Completer(building.SceneObject, manager, ConquerBuilding, CompleteCondition.Conquer);
         Adder(root, manager, wallet, BuyHouse, ConquerBuilding);
 

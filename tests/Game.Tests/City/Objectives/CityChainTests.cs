@@ -36,7 +36,6 @@ public sealed class CityChainTests
             var top = controller.GetObjective();
             Assert.Equal(text, top?.ToString());
             Assert.Equal(text, screen.ShownTab?.Text);
-            Assert.Single(controller.Objectives);
             if (target is not null) Assert.Same(target, top!.GetTarget());
             else if (name == CityObjectives.ClearGangHub)
                 Assert.True(top!.GetTarget()!.SceneObject.GetComponent<Game.City.Hubs.EnemyHub>() is not null, "the line leads to no hub");
@@ -48,6 +47,29 @@ public sealed class CityChainTests
         Assert.Empty(controller.Objectives);
         Assert.True(e.StepUntil(() => !screen.IsAnimating, 120));
         Assert.Null(screen.ShownTab);
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    // Deeds done before the chain asks for them, then the chain's first steps; the objective shown after.
+    [InlineData(new[] { CityObjectives.BuyWeapon }, "Take a contract at the bounty board")]
+    [InlineData(new[] { CityObjectives.BuyWeapon, CityObjectives.ClearGangHub, CityObjectives.ConquerBuilding }, "Take a contract at the bounty board")]
+    [InlineData(new[] { CityObjectives.ClearGangHub, CityObjectives.ConquerBuilding }, "Buy a gun at the weapon store")]
+    public void A_deed_that_cannot_be_done_twice_counts_when_done_early_and_the_chain_goes_on_past_it(string[] early, string shownAfterTheCarIsSold)
+    {
+        using var log = new LogCapture();
+        using var e = new CoreTestEngine([CityScene.Definition]);
+        e.Step(3);
+        var manager = Find<ObjectivesManager>(e);
+        var controller = Find<ObjectivesController>(e);
+        Assert.Equal("Steal a car: stand by one", controller.GetObjective()?.ToString());
+        foreach (var name in early) manager.CompleteObjective(manager.FindObjectiveMetaByName(name)!);
+        Assert.All(early, name => Assert.True(manager.FindObjectiveMetaByName(name)!.IsObjectiveCompleted(), name));
+        Assert.Equal("Steal a car: stand by one", controller.GetObjective()?.ToString());
+        manager.CompleteObjective(manager.FindObjectiveMetaByName(CityObjectives.StealCar)!);
+        manager.CompleteObjective(manager.FindObjectiveMetaByName(CityObjectives.SellCar)!);
+        e.Step();
+        Assert.Equal(shownAfterTheCarIsSold, controller.GetObjective()?.ToString());
         Assert.Empty(log.Errors);
     }
 

@@ -50,13 +50,14 @@ public sealed class ObjectiveStorageTests
     }
 
     [Fact]
-    public void The_city_asset_holds_the_chain_in_order_of_urgency_with_only_the_first_open_from_the_start()
+    public void The_city_asset_holds_the_chain_in_order_of_urgency_with_the_first_and_the_once_only_deeds_open_from_the_start()
     {
         var storage = CityObjectivesAsset.Current.ToStorage();
         string[] chain = [CityObjectives.StealCar, CityObjectives.SellCar, CityObjectives.BuyWeapon, CityObjectives.AcceptBounty,
             CityObjectives.ClearGangHub, CityObjectives.ConquerBuilding, CityObjectives.BuyHouse];
         Assert.Equal(chain, storage.Objectives.OrderByDescending(r => r.objectivePriority).Select(r => r.objectiveName));
-        Assert.Equal([CityObjectives.StealCar], storage.Objectives.Where(r => r.isAvailableFromStart).Select(r => r.objectiveName));
+        Assert.Equal([CityObjectives.BuyWeapon, CityObjectives.ClearGangHub, CityObjectives.ConquerBuilding, CityObjectives.StealCar],
+            storage.Objectives.Where(r => r.isAvailableFromStart).Select(r => r.objectiveName));
         Assert.Equal("Steal a car: stand by one", storage.GetObjectiveByName(CityObjectives.StealCar)!.objectiveDescription);
     }
 }

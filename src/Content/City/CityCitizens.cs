@@ -116,7 +116,7 @@ public static class CityCitizens
         walker.speedLerpSmoothness = 5f;
         var behaviour = o.AddComponent<CitizenBehaviour>();
         behaviour.roamSpeed = WalkSpeed;
-        o.AddComponent<Game.City.Proximity.ProximityRegistration>();
+        CityProximity.OutOfSight(o);
         CityBounty.Candidate(o, Gender.Male);
         o.SetActive(true);
         return o;

@@ -106,7 +106,7 @@ public static class TrafficCars
         controller.obstacleLayerMask = LayerMask.GetMask("Player", "Neutral");
         car.AddComponent<Game.City.Wallet.CityMoneyManager>();
         CarTheftParts.Fit(kit, car);
-        car.AddComponent<Game.City.Proximity.ProximityRegistration>();
+        CityProximity.OutOfSight(car);
         car.SetActive(true);
         return car;
     }

@@ -5,6 +5,7 @@ using Engine.Effects;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
+using Game.City.Bounty;
 using Game.City.Citizens;
 using Game.City.Health;
 using Game.City.Steering;
@@ -55,6 +56,7 @@ public static class CityCitizens
                 _ => c + new Vector3(edge, 0f, along),
             };
             people.Add(Build(kit, $"Citizen {k + 1}", at + new Vector3(0f, 0.15f, 0f), root));
+            people[^1].GetComponent<CitizenTargetController>()!.CitizenGender = k % 2 == 0 ? Gender.Male : Gender.Female;
         }
         return people;
     }
@@ -114,6 +116,8 @@ public static class CityCitizens
         walker.speedLerpSmoothness = 5f;
         var behaviour = o.AddComponent<CitizenBehaviour>();
         behaviour.roamSpeed = WalkSpeed;
+        CityProximity.OutOfSight(o);
+        CityBounty.Candidate(o, Gender.Male);
         o.SetActive(true);
         return o;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Scenes;
+using Content.Templates;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
@@ -65,6 +66,7 @@ public static class CityConquests
         building.allyColor = Palette.PlayerBlue;
         building.allyFloorColor = Palette.PlayerBlue;
         building.gemsCount = Math.Max(1, gems);
+        if (gems > 0) building.gemsText = WorldSign.FacingLabel(button.Transform, "Gems Asked", 2.2f, 160f, 44f);
         income.cityConquarableBuilding = building;
         // The gang's hub shows the pad once it is cleared.
         if (hub is not null)
@@ -114,8 +116,28 @@ public static class CityConquests
         income.maximumCapacity = capacity;
         income.timeTracker = tracker;
         income.fillImage = pivot.Transform;
+        income.currencyTypes = Piles(kit, pad.Transform, capacity);
         pad.AddComponent<CityBuildingPassiveIncomeCollector>().cityBuildingPassiveIncome = income;
         return income;
+    }
+
+    // A small, a middling and a tall stack of coins on the pad: the taller the more the building holds.
+    private static CurrencyType[] Piles(SceneKit kit, Transform pad, float capacity)
+    {
+        float[] starts = [0f, capacity * 0.25f, capacity * 0.6f];
+        var rows = new CurrencyType[starts.Length];
+        for (int i = 0; i < starts.Length; i++)
+        {
+            var pile = new SceneObject($"Coin Pile {i + 1}", pad);
+            pile.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
+            for (int level = 0; level <= i * 2; level++)
+            {
+                var c = kit.Shape("Coins", PrimitiveMesh.Cylinder, new Vector3(0f, 0.12f + level * 0.22f, 0f), new Vector3(0.9f - level * 0.08f, 0.1f, 0.9f - level * 0.08f), Palette.RivalYellow, pile.Transform);
+                c.CastShadows = false;
+            }
+            rows[i] = new CurrencyType { coin = pile.AddComponent<Game.City.Wallet.LootableCoin>(), startAmount = starts[i] };
+        }
+        return rows;
     }
 
     private static readonly Color UiDark = Color.FromBytes(0x3A, 0x3D, 0x44);

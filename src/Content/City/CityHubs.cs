@@ -34,6 +34,7 @@ public static class CityHubs
                 hub.possibleWeapons = GangWeapons;
                 hub.initialHealth = HitPoints;
                 hub.activationTransform = leader.Transform;
+                CityProximity.Register(hub.SceneObject, hub.activationRadius, hub.activationRadius + 20f);
                 gang++;
             }
             else if (place.Kind == CityPlaceKind.PoliceStation)
@@ -44,6 +45,7 @@ public static class CityHubs
                 hub.spawnPoints = Points(hub.SceneObject, 2);
                 hub.possibleWeapons = [new PossibleWeapon(0, 0)];
                 hub.activationTransform = leader.Transform;
+                CityProximity.Register(hub.SceneObject, hub.activationRadius, hub.activationRadius + 20f);
             }
         }
     }

@@ -19,6 +19,8 @@ public enum CityPlaceKind
     DistrictGate,
     KillVolume,
     TrainingDummy,
+    Annex,
+    House,
 }
 
 public sealed record CityRoad(string Name, Vector3 Center, Vector2 Size, bool AlongX);
@@ -26,6 +28,9 @@ public sealed record CityRoad(string Name, Vector3 Center, Vector2 Size, bool Al
 public sealed record CityBuilding(string Name, Vector3 Center, Vector3 Size, Color Wall, Color Roof);
 
 public sealed record CityPlace(string Name, CityPlaceKind Kind, Vector3 Position, Vector3 Size);
+
+/// <summary>A walled yard behind a district gate; <paramref name="Outward"/> points away from the district.</summary>
+public sealed record CityAnnex(string Name, string Gate, Vector3 Center, Vector3 Size, Vector3 Outward, float GateWidth);
 
 /// <summary>
 /// The district's plan: a grid of two-lane streets round square blocks with pavements, buildings of several
@@ -61,10 +66,12 @@ public sealed class CityLayout
     private readonly List<CityBuilding> _buildings = new();
     private readonly List<CityPlace> _places = new();
     private readonly List<(int Col, int Row)> _plazas = new();
+    private readonly List<CityAnnex> _annexes = new();
 
     public IReadOnlyList<CityRoad> Roads => _roads;
     public IReadOnlyList<CityBuilding> Buildings => _buildings;
     public IReadOnlyList<CityPlace> Places => _places;
+    public IReadOnlyList<CityAnnex> Annexes => _annexes;
 
     /// <summary>Blocks left open as squares (the plaza).</summary>
     public IReadOnlyList<(int Col, int Row)> Plazas => _plazas;
@@ -117,9 +124,14 @@ public sealed class CityLayout
         }
 
         // Gates at the ends of the streets that lead on to the districts beyond.
-        Mark("District Gate North", CityPlaceKind.DistrictGate, new Vector3(RoadLine(3), 0f, HalfSize - 1f), new Vector3(RoadWidth, 3f, 1f));
-        Mark("District Gate East", CityPlaceKind.DistrictGate, new Vector3(HalfSize - 1f, 0f, RoadLine(3)), new Vector3(1f, 3f, RoadWidth));
-        Mark("District Gate West", CityPlaceKind.DistrictGate, new Vector3(-HalfSize + 1f, 0f, RoadLine(4)), new Vector3(1f, 3f, RoadWidth));
+        Mark("District Gate North", CityPlaceKind.DistrictGate, new Vector3(RoadLine(3), 0f, HalfSize - 0.5f), new Vector3(RoadWidth, 3f, 1f));
+        Mark("District Gate East", CityPlaceKind.DistrictGate, new Vector3(HalfSize - 0.5f, 0f, RoadLine(3)), new Vector3(1f, 3f, RoadWidth));
+        Mark("District Gate West", CityPlaceKind.DistrictGate, new Vector3(-HalfSize + 0.5f, 0f, RoadLine(4)), new Vector3(1f, 3f, RoadWidth));
+        // Behind each gate a yard with houses for sale; the first house is behind the gate the chain of objectives opens.
+        int house = 0;
+        Annex("District Gate West", -Vector3.UnitX, ref house);
+        Annex("District Gate North", Vector3.UnitZ, ref house);
+        Annex("District Gate East", Vector3.UnitX, ref house);
         Mark("Canal", CityPlaceKind.KillVolume, new Vector3(0f, -1f, -HalfSize - CanalWidth / 2f), new Vector3(HalfSize * 2f, 4f, CanalWidth));
     }
 
@@ -178,6 +190,24 @@ public sealed class CityLayout
             _buildings.Add(new CityBuilding($"Block {col}-{row} House {++n}", at, new Vector3(w, height, d),
                 Walls[random.Next(Walls.Length)], Roofs[random.Next(Roofs.Length)]));
         }
+    }
+
+    public const float AnnexDepth = 16f;
+    public const float AnnexWidth = 30f;
+    public static readonly Vector3 HouseSize = new(9f, 6f, 8f);
+
+    // The yard starts at the district's edge; each house stands at its back with its sale pad (the place) before it.
+    private void Annex(string gateName, Vector3 outward, ref int house)
+    {
+        var gate = Place(gateName);
+        var edge = gate.Position + outward * 0.5f;
+        var along = new Vector3(MathF.Abs(outward.Z), 0f, MathF.Abs(outward.X));
+        var size = along * AnnexWidth + new Vector3(MathF.Abs(outward.X), 0f, MathF.Abs(outward.Z)) * AnnexDepth + new Vector3(0f, 3f, 0f);
+        var annex = new CityAnnex(gateName + " Annex", gateName, edge + outward * (AnnexDepth / 2f), size, outward, RoadWidth);
+        _annexes.Add(annex);
+        Mark(annex.Name, CityPlaceKind.Annex, annex.Center, size);
+        foreach (var side in new[] { -1f, 1f })
+            Mark($"House {++house}", CityPlaceKind.House, edge + along * (side * 8f) + outward * 4f, HouseSize);
     }
 
     private void Mark(string name, CityPlaceKind kind, Vector3 position, Vector3 size) => _places.Add(new CityPlace(name, kind, position, size));

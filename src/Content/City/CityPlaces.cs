@@ -1,7 +1,6 @@
 using System.Numerics;
 using Content.Scenes;
 using Engine;
-using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
@@ -66,7 +65,7 @@ internal static class CityPlaces
                     Marker(kit, o, new Vector2(place.Size.X, place.Size.Z), Color.FromBytes(0x8A, 0x3A, 0x3A), Vector3.Zero);
                     break;
                 case CityPlaceKind.DistrictGate:
-                    Gate(kit, o, place.Size);
+                    CityProgressionGates.Build(kit, o, place.Size);
                     break;
                 case CityPlaceKind.KillVolume:
                     Trigger(o, place.Size);
@@ -105,20 +104,5 @@ internal static class CityPlaces
         var box = o.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 1.5f, 0f);
         box.Size = new Vector3(3f, 3f, 0.4f);
-    }
-
-    // A barrier across the street: red and white bars that stop walking until the district opens.
-    private static void Gate(SceneKit kit, SceneObject o, Vector3 size)
-    {
-        var box = o.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0f, size.Y / 2f, 0f);
-        box.Size = size;
-        kit.Shape("Bar", PrimitiveMesh.Cube, new Vector3(0f, 1.1f, 0f), new Vector3(size.X, 0.35f, size.Z), Palette.RivalRed, o.Transform);
-        kit.Shape("Bar Low", PrimitiveMesh.Cube, new Vector3(0f, 0.5f, 0f), new Vector3(size.X, 0.25f, size.Z), Palette.Wall, o.Transform);
-        var obstacle = o.AddComponent<NavMeshObstacle>();
-        obstacle.Shape = NavMeshObstacleShape.Box;
-        obstacle.Center = box.Center;
-        obstacle.Size = size;
-        obstacle.Carve = true;
     }
 }

@@ -39,7 +39,7 @@ public static class CityScene
         CityStreets.Build(kit, layout);
         var places = CityPlaces.Build(kit, layout);
         TrafficCars.Place(kit, CityRoads.Build(), start);
-        CityCitizens.Place(kit, layout);
+        var citizens = CityCitizens.Place(kit, layout);
 
         var projectiles = new CityProjectiles { Numbers = CityDamageNumbers.Build() };
         var catalogue = CityWeaponsAsset.Current.ToContainer(projectiles.ByName);
@@ -56,10 +56,16 @@ public static class CityScene
         leader.GetComponent<CityPlayerMovement>()!.variableJoystick = stick;
         leader.AddComponent<CityPlayerActivator>().joystick = stick;
         CityCars.Wire(kit, layout, leader, stick);
+        var parked = CityParkedCar.Place(kit, layout);
         setter.player = leader.GetComponent<CityPlayerController>();
         CityPeople.Build(kit, layout, leader, projectiles, catalogue);
         LevelState.Place();
         CityEconomy.Build(kit, layout, leader, catalogue);
+        CityProximity.Place(leader);
+        // The builders after this one hang their objectives, adders and completers on these.
+        var objectives = CityObjectives.Build(layout, leader, parked.Transform, places.PlayerStart.Transform.Parent!, stick.SceneObject.Transform.Parent!, catalogue);
+        CityProgression.Build(kit, layout, leader, objectives);
+        CityBounty.Build(kit, layout, leader, camera, citizens, objectives, stick.SceneObject.Transform.Parent!);
         leader.SetActive(true);
 
         var follow = camera.SceneObject.AddComponent<CameraFollowing>();

@@ -68,7 +68,7 @@ internal static class CityStreets
         var fade = new ObjectFadeOptions { fadeType = ObjectFadeOptions.FadeType.Whole, customFade = true, fadeTo = 0.25f };
         foreach (var b in layout.Buildings) House(kit, houses, b, fade);
 
-        Edge(kit, size);
+        Edge(kit, size, layout);
     }
 
     private static void House(SceneKit kit, Transform parent, CityBuilding b, ObjectFadeOptions fade)
@@ -147,14 +147,14 @@ internal static class CityStreets
         }
     }
 
-    // Walls round the north, east and west; the south edge opens onto the canal.
-    private static void Edge(SceneKit kit, float size)
+    // Walls round the north, east and west, open where a gate leads on; the south edge opens onto the canal.
+    private static void Edge(SceneKit kit, float size, CityLayout layout)
     {
         var edge = new SceneObject("City Edge").Transform;
         float h = CityLayout.HalfSize;
-        Wall(edge, "Edge North", new Vector3(0f, 1.5f, h + 0.5f), new Vector3(size + 2f, 3f, 1f));
-        Wall(edge, "Edge East", new Vector3(h + 0.5f, 1.5f, 0f), new Vector3(1f, 3f, size + 2f));
-        Wall(edge, "Edge West", new Vector3(-h - 0.5f, 1.5f, 0f), new Vector3(1f, 3f, size + 2f));
+        EdgeWall(edge, "Edge North", Vector3.UnitZ, size, layout);
+        EdgeWall(edge, "Edge East", Vector3.UnitX, size, layout);
+        EdgeWall(edge, "Edge West", -Vector3.UnitX, size, layout);
         // Beyond the water nothing goes on.
         Wall(edge, "Edge Far Bank", new Vector3(0f, 1.5f, -h - CityLayout.CanalWidth - 0.5f), new Vector3(size + 2f, 3f, 1f));
         var water = kit.Slab("Canal Water", new Vector3(0f, -0.3f, -h - CityLayout.CanalWidth / 2f), new Vector2(size + 40f, CityLayout.CanalWidth), Water, 0.32f, edge);
@@ -163,6 +163,25 @@ internal static class CityStreets
         {
             float x = -h + 8f + i * (size - 16f) / 23f;
             kit.Shape($"Canal Bollard {i + 1}", PrimitiveMesh.Cylinder, new Vector3(x, 0.4f, -h - 0.4f), new Vector3(0.35f, 0.4f, 0.35f), Palette.RoofDark, edge);
+        }
+    }
+
+    // One side's wall in pieces between the gates' openings.
+    private static void EdgeWall(Transform parent, string name, Vector3 outward, float size, CityLayout layout)
+    {
+        float h = CityLayout.HalfSize;
+        var along = new Vector3(MathF.Abs(outward.Z), 0f, MathF.Abs(outward.X));
+        var cuts = layout.Annexes.Where(a => a.Outward == outward)
+            .Select(a => (Center: Vector3.Dot(a.Center, along), Half: a.GateWidth / 2f)).OrderBy(c => c.Center).ToList();
+        float from = -size / 2f - 1f;
+        int piece = 0;
+        foreach (var (to, next) in cuts.Select(c => (c.Center - c.Half, c.Center + c.Half)).Append((size / 2f + 1f, 0f)))
+        {
+            float length = to - from;
+            if (length > 0f)
+                Wall(parent, piece++ == 0 ? name : $"{name} {piece}", outward * (h + 0.5f) + along * (from + length / 2f) + new Vector3(0f, 1.5f, 0f),
+                    along * length + new Vector3(MathF.Abs(outward.X), 3f, MathF.Abs(outward.Z)));
+            from = next;
         }
     }
 

@@ -38,6 +38,7 @@ internal static class CityUnitTemplate
             unit.damageNumbers = projectiles.Numbers;
             unit.coinEffect = coins;
             unit.coinAttractor = coins.SceneObject.AddComponent<ParticleAttractor>();
+            CityProximity.OutOfSight(o);
         });
 
     public static Template Police(SceneKit kit, CityProjectiles projectiles, WeaponDataContainer catalogue) =>
@@ -53,6 +54,7 @@ internal static class CityUnitTemplate
             police.coinEffect = coins;
             police.coinAttractor = coins.SceneObject.AddComponent<ParticleAttractor>();
             police.skins = [Hat(kit, body, PoliceBlue), Hat(kit, body, Color.FromBytes(0x1C, 0x24, 0x3A))];
+            CityProximity.OutOfSight(o);
         });
 
     /// <summary>A squad member of the player's gang: blue, on the player's layer, with every kind of attack so he carries whatever the leader carries.</summary>

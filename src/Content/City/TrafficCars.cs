@@ -106,6 +106,7 @@ public static class TrafficCars
         controller.obstacleLayerMask = LayerMask.GetMask("Player", "Neutral");
         car.AddComponent<Game.City.Wallet.CityMoneyManager>();
         CarTheftParts.Fit(kit, car);
+        CityProximity.OutOfSight(car);
         car.SetActive(true);
         return car;
     }

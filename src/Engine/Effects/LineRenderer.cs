@@ -21,6 +21,14 @@ public sealed class LineRenderer : Behaviour
     /// <summary>Joins the last point back to the first.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>
+    /// World length of one repeat of the line's dash pattern (a dash, then a gap as long); 0 draws it solid.
+    /// </summary>
+    public float DashLength { get; set; }
+
+    /// <summary>Shifts the pattern along the line, in repeats (x); scrolling it makes the dashes flow.</summary>
+    public Vector2 TextureOffset { get; set; }
+
     public float Width { set { StartWidth = value; EndWidth = value; } }
     public Color Color { set { StartColor = value; EndColor = value; } }
 

@@ -16,8 +16,11 @@ public sealed class CityTrafficTests(ITestOutputHelper output)
     {
         using var engine = new CoreTestEngine([CityScene.Definition]);
         engine.Step();
+        WholeCityAwake.Wake(engine);
         var drivers = new List<VehicleAI>();
         engine.Context.SceneManager.FindObjectsOfType(false, drivers);
+        // The car parked in the base's yard has no road to drive.
+        drivers.RemoveAll(d => d.trafficSystem is null);
         Assert.Equal(TrafficCars.Count, drivers.Count);
         var starts = drivers.Select(d => d.Transform.Position).ToArray();
         engine.Step(60 * 20);
@@ -40,6 +43,7 @@ public sealed class CityTrafficTests(ITestOutputHelper output)
     {
         using var engine = new CoreTestEngine([CityScene.Definition]);
         engine.Step();
+        WholeCityAwake.Wake(engine);
         float edge = -CityLayout.HalfSize;
         // Facing the water at the road's edge: its look-ahead and theft zone hang over the canal.
         var onEdge = TrafficCars.Build(null, "Edge Car", new Vector3(40f, 0f, edge + 2.5f), -Vector3.UnitZ, Color.White);

@@ -42,6 +42,7 @@ internal sealed class StripPainter
             int n = line.PositionCount;
             if (n < 2) continue;
             int segments = line.Loop ? n : n - 1;
+            float along = 0f;
             for (int i = 0; i < segments; i++)
             {
                 float ta = i / (float)segments;
@@ -49,7 +50,23 @@ internal sealed class StripPainter
                 var a = line.GetWorldPosition(i);
                 var b = line.GetWorldPosition((i + 1) % n);
                 var colour = Engine.Color.Lerp(line.StartColor, line.EndColor, (ta + tb) * 0.5f);
-                Segment(a, b, Lerp(line.StartWidth, line.EndWidth, ta), Lerp(line.StartWidth, line.EndWidth, tb), colour, eye);
+                float wa = Lerp(line.StartWidth, line.EndWidth, ta), wb = Lerp(line.StartWidth, line.EndWidth, tb);
+                float length = Vector3.Distance(a, b);
+                if (line.DashLength <= 0f || length <= 0f)
+                {
+                    Segment(a, b, wa, wb, colour, eye);
+                    along += length;
+                    continue;
+                }
+                // Dashes are laid by distance along the whole line, so they run on across its corners.
+                float cursor = along, end = along + length;
+                while (LineDashes.Next(cursor, end, line.DashLength, line.TextureOffset.X, out float s0, out float s1))
+                {
+                    float k0 = (s0 - along) / length, k1 = (s1 - along) / length;
+                    Segment(Vector3.Lerp(a, b, k0), Vector3.Lerp(a, b, k1), Lerp(wa, wb, k0), Lerp(wa, wb, k1), colour, eye);
+                    cursor = s1;
+                }
+                along = end;
             }
         }
     }

@@ -57,6 +57,12 @@ public abstract class UnitHub : Behaviour
         if (!_initialized) TryInitialize();
     }
 
+    // Switched off and on again (asleep far from the leader), the respawn loop died with the object: take it up again.
+    protected override void OnEnable()
+    {
+        if (_initialized && canRespawn && _spawnRoutine is not { IsRunning: true }) _spawnRoutine = StartRoutine(Respawning());
+    }
+
     protected abstract void ReportNoSpawnPoints();
 
     private void TryInitialize()

@@ -246,4 +246,56 @@ public sealed class ConquestTests
         Assert.InRange(city.Wallet.CountOfCoins, full, full + 0.3f);
         Assert.True(income.Coins < 0.1f);
     }
+
+    [Theory]
+    // Coins in the building, the pile shown (rows start at 0, 3 and 6).
+    [InlineData(0f, 0)]
+    [InlineData(2.9f, 0)]
+    [InlineData(3f, 1)]
+    [InlineData(7f, 2)]
+    [InlineData(10f, 2)]
+    public void The_tallest_pile_the_coins_reach_is_shown_alone(float coins, int shown)
+    {
+        using var e = new CoreTestEngine();
+        e.Context.Clock = new ManualClock(Now);
+        Preferences.SetString(TimeTracker.LastDateKey, Now.ToString("O", CultureInfo.InvariantCulture));
+        Preferences.SetFloat(Coins1, coins);
+        var income = Income(0f, 10f);
+        var piles = Piles(income, 0f, 3f, 6f);
+        e.Step(1);
+        Assert.Equal(shown, income.CurrentCurrencyType);
+        for (int i = 0; i < piles.Length; i++) Assert.Equal(i == shown, piles[i].SceneObject.ActiveSelf);
+        Assert.Equal(coins, piles[shown].amountOfResources, 3);
+    }
+
+    [Fact]
+    public void A_collection_pays_the_pile_as_last_decided_and_a_second_one_before_the_next_decision_pays_nothing()
+    {
+        using var e = new CoreTestEngine();
+        e.Context.Clock = new ManualClock(Now);
+        Preferences.SetString(TimeTracker.LastDateKey, Now.ToString("O", CultureInfo.InvariantCulture));
+        Preferences.SetFloat(Coins1, 4f);
+        var income = Income(0.5f, 10f);
+        var piles = Piles(income, 0f, 3f, 6f);
+        var wallet = new SceneObject("Wallet").AddComponent<Game.City.Wallet.CityMoneyManager>();
+        e.Step(1);
+        while (Engine.Time.GameTime.FrameCount % CityBuildingPassiveIncome.DecisionPeriodFrames != 1) e.Step(1);
+        float decided = piles[1].amountOfResources;
+        // Earning goes on between decisions; a collection pays what was recorded, not what accrued since.
+        e.Step(30);
+        Assert.True(income.Coins > decided + 0.2f);
+        float before = wallet.CountOfCoins;
+        income.Collect(wallet);
+        Assert.Equal(decided, wallet.CountOfCoins - before, 3);
+        income.Collect(wallet);
+        Assert.Equal(decided, wallet.CountOfCoins - before, 3);
+        Assert.Equal(0f, income.Coins);
+    }
+
+    private static Game.City.Wallet.LootableCoin[] Piles(CityBuildingPassiveIncome income, params float[] starts)
+    {
+        var coins = starts.Select((_, i) => new SceneObject($"Pile {i}", income.Transform).AddComponent<Game.City.Wallet.LootableCoin>()).ToArray();
+        income.currencyTypes = starts.Select((s, i) => new CurrencyType { coin = coins[i], startAmount = s }).ToArray();
+        return coins;
+    }
 }

@@ -13,7 +13,7 @@ namespace Content.City;
 /// <summary>The district's traffic: cars of several colours started in their lanes across the road network.</summary>
 public static class TrafficCars
 {
-    public const int Count = 14;
+    public const int Count = 18;
     public const float HitPoints = 300f;
     public const float Mass = 1200f;
 
@@ -106,7 +106,8 @@ public static class TrafficCars
         controller.obstacleLayerMask = LayerMask.GetMask("Player", "Neutral");
         car.AddComponent<Game.City.Wallet.CityMoneyManager>();
         CarTheftParts.Fit(kit, car);
-        CityProximity.OutOfSight(car);
+        // Traffic never sleeps: a car that drove out of the leader's reach would stand frozen there, and the
+        // streets round him would empty within a minute.
         car.SetActive(true);
         return car;
     }

@@ -308,7 +308,7 @@ public sealed class ProximityTests
     }
 
     [Fact]
-    public void In_the_city_cars_citizens_and_hubs_far_from_the_leader_sleep_and_those_he_walks_up_to_wake()
+    public void In_the_city_citizens_and_hubs_far_from_the_leader_sleep_and_those_he_walks_up_to_wake_while_traffic_drives_on()
     {
         using var e = new CoreTestEngine([CityScene.Definition]);
         e.Step(Cycle);
@@ -317,7 +317,8 @@ public sealed class ProximityTests
         Assert.Same(leader.Transform, manager.ProximityTarget);
         var all = new List<ProximityRegistration>();
         e.Context.SceneManager.FindObjectsOfType(true, all);
-        Assert.Contains(all, r => r.GetComponent<VehicleAI>() is not null);
+        // Traffic keeps driving everywhere; a car left asleep where it drove off would stand frozen.
+        Assert.DoesNotContain(all, r => r.GetComponent<VehicleAI>() is not null);
         Assert.Contains(all, r => r.GetComponent<CitizenBehaviour>() is not null);
         Assert.Contains(all, r => r.GetComponent<EnemyHub>() is not null);
         Assert.Contains(all, r => r.GetComponent<PoliceHub>() is not null);

@@ -1,7 +1,7 @@
 using Bench.Engine;
 
 // Headless benchmark scenarios. Usage: dotnet run --project bench -c Release [scenario...]
-// Scenarios: behaviours, navigation, physics, city, battle, battle-doubled, window (default: all but the last two).
+// Scenarios: behaviours, navigation, physics, city, city-awake, battle, battle-doubled, window (default: all but the last two).
 var scenarios = new Dictionary<string, Action<TextWriter>>(StringComparer.OrdinalIgnoreCase)
 {
     ["behaviours"] = w => BehaviourBench.Run(w),
@@ -13,6 +13,11 @@ var scenarios = new Dictionary<string, Action<TextWriter>>(StringComparer.Ordina
     {
         Bench.City.CityBench.Run(w);
         Bench.Common.PinnedRun.Run(w, "city");
+    },
+    ["city-awake"] = w =>
+    {
+        Bench.City.CityBench.Run(w, awake: true);
+        Bench.Common.PinnedRun.Run(w, "city-awake");
     },
     ["battle"] = w =>
     {

@@ -3,6 +3,7 @@ using Content;
 using Engine.Hosting;
 using Engine.Input;
 using Game.City.Citizens;
+using Game.City.Proximity;
 using Game.City.Traffic;
 using Game.City.Vehicles;
 
@@ -11,7 +12,8 @@ namespace Bench.City;
 /// <summary>
 /// The city headless with its traffic and citizens as authored and the leader walking a fixed square, five
 /// simulated minutes. Prints simulated seconds per wall second, frame times, managed bytes per frame after
-/// the first minute, and the live cars and citizens at the end.
+/// the first minute, and the live cars and citizens at the end. With <c>awake</c> nothing sleeps far from the
+/// leader: the same city as it costs without its sleeping.
 /// </summary>
 public static class CityBench
 {
@@ -19,7 +21,7 @@ public static class CityBench
     private const float WarmUpSeconds = 60f;
     private const float LegSeconds = 8f;
 
-    public static void Run(TextWriter output)
+    public static void Run(TextWriter output, bool awake = false)
     {
         var data = Directory.CreateTempSubdirectory("bench-city-").FullName;
         try
@@ -32,7 +34,9 @@ public static class CityBench
             ctx.InputSource = input;
             var host = new HeadlessHost(ctx, FrameDelta);
             ctx.Start(BuildList.City);
-            Play(output, host, input, minutes: 5f);
+            host.Step();
+            if (awake) WakeAll(host.Context);
+            Play(output, host, input, minutes: 5f, awake ? "city-awake" : "city");
         }
         finally
         {
@@ -40,7 +44,17 @@ public static class CityBench
         }
     }
 
-    private static void Play(TextWriter output, HeadlessHost host, ScriptedInput input, float minutes)
+    private static void WakeAll(EngineContext context)
+    {
+        var manager = context.SceneManager.FindObjectOfType<ProximityActivationManager>();
+        manager?.SceneObject.SetActive(false);
+        var all = new List<ProximityRegistration>();
+        context.SceneManager.FindObjectsOfType(true, all);
+        foreach (var r in all)
+            if (r.DisabledByProximity) r.Enable();
+    }
+
+    private static void Play(TextWriter output, HeadlessHost host, ScriptedInput input, float minutes, string name)
     {
         int frames = (int)(minutes * 60f / FrameDelta);
         int warmUp = (int)(WarmUpSeconds / FrameDelta);
@@ -76,7 +90,7 @@ public static class CityBench
         Array.Sort(times);
         Array.Sort(steady);
         int steadyFrames = frames - warmUp;
-        output.WriteLine($"city: {minutes:F0} simulated minutes, frame {FrameDelta * 1000f:F1} ms");
+        output.WriteLine($"{name}: {minutes:F0} simulated minutes, frame {FrameDelta * 1000f:F1} ms");
         output.WriteLine($"  simulated seconds per wall second: whole run {minutes * 60f / wall.Elapsed.TotalSeconds:F1}, after the first minute {steadyFrames * FrameDelta / (steadyWall / 1000.0):F1}");
         output.WriteLine($"  frame time ms: median {times[frames / 2]:F4}, p99 {times[(int)(frames * 0.99)]:F4}, max {times[^1]:F4}");
         output.WriteLine($"  frame time ms after the first minute: median {steady[steadyFrames / 2]:F4}, p99 {steady[(int)(steadyFrames * 0.99)]:F4}");

@@ -73,7 +73,8 @@ public class CityBuildingPassiveIncome : Behaviour
         Show();
         if (GameTime.FrameCount % DecisionPeriodFrames == 0) DecideCurrencyType();
         int slot = Slot();
-        if (slot != _savedSlot)
+        // A store that is not earning has nothing new to keep; its coins are stored when they change hands.
+        if (slot != _savedSlot && Earning)
         {
             _savedSlot = slot;
             Store();

@@ -23,7 +23,7 @@ public sealed class CityEconomyScenarioTests
         {
             using var log = new LogCapture();
             CityBuildingPassiveIncome income;
-            using (var run = City(data, clock))
+            using (var run = GameRun.InCity(data, clock))
             {
                 var wallet = Find<Game.City.Wallet.CityMoneyManager>(run);
                 wallet.AddCoins(320f);
@@ -43,7 +43,7 @@ public sealed class CityEconomyScenarioTests
 
             // Ten minutes later: the store has filled for the time away, up to its capacity.
             clock.Advance(TimeSpan.FromMinutes(10));
-            using (var run = City(data, clock))
+            using (var run = GameRun.InCity(data, clock))
             {
                 var wallet = Find<Game.City.Wallet.CityMoneyManager>(run);
                 var building = Buildings(run)[0];
@@ -80,7 +80,7 @@ public sealed class CityEconomyScenarioTests
             }
 
             // And all of it is there on the next start.
-            using (var run = City(data, clock))
+            using (var run = GameRun.InCity(data, clock))
             {
                 Assert.Equal("Bat", Find<WeaponManager>(run).CurrentWeapon?.Name);
                 Assert.Equal(250f, Find<WeaponManager>(run).GetComponent<CityUnitHealth>()!.InitialHealthPoints);
@@ -94,13 +94,6 @@ public sealed class CityEconomyScenarioTests
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
-    }
-
-    private static GameRun City(string data, ManualClock clock)
-    {
-        var run = new GameRun(data, firstScene: BuildList.City, clock: clock);
-        run.Host.Step(3);
-        return run;
     }
 
     private static void Play(GameRun run, ManualClock clock, float seconds)

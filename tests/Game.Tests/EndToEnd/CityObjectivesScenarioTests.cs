@@ -20,7 +20,7 @@ public sealed class CityObjectivesScenarioTests
         try
         {
             using var log = new LogCapture();
-            using (var run = City(data))
+            using (var run = GameRun.InCity(data))
             {
                 Assert.Equal("Steal a car: stand by one", Shown(run));
                 var leader = Find<CityPlayerController>(run);
@@ -54,7 +54,7 @@ public sealed class CityObjectivesScenarioTests
                 Assert.Equal("Sell the car at the car sale", Shown(run));
             }
 
-            using (var run = City(data))
+            using (var run = GameRun.InCity(data))
             {
                 Assert.Equal("Sell the car at the car sale", Shown(run));
                 // The theft stays done: only what is still open comes back.
@@ -66,13 +66,6 @@ public sealed class CityObjectivesScenarioTests
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
-    }
-
-    private static GameRun City(string data)
-    {
-        var run = new GameRun(data, firstScene: BuildList.City);
-        run.Host.Step(3);
-        return run;
     }
 
     // The text on the tab once the tabs have come to rest.

@@ -22,10 +22,7 @@ public sealed class CityOnFootTests
         {
             using var log = new LogCapture();
             using var run = new GameRun(data);
-            Preferences.SetInt(FirstScene.isAcceptedTermsPrefsId, 1);
-            // A level won: the hub shows its city button.
-            Preferences.SetInt(SceneProgression.TotalFinishedScenesKey, 2);
-            Assert.True(run.Host.StepUntil(() => run.Active.BuildIndex == 1, 900), "the hub never opened");
+            run.OpenHubAfterAWin();
             // He bought the pistol and carries it.
             Preferences.SetInt(WeaponData.CurrentWeaponIdKey, 0);
             Preferences.SetInt("WeaponBought_0", 1);

@@ -20,7 +20,7 @@ public sealed class CityProgressionScenarioTests
         try
         {
             using var log = new LogCapture();
-            using (var run = City(data))
+            using (var run = GameRun.InCity(data))
             {
                 var gate = Gate(run, "District Gate North");
                 Assert.False(gate.IsOpened);
@@ -30,7 +30,7 @@ public sealed class CityProgressionScenarioTests
                 Visit(run, gate);
                 Assert.Single(StageReports(run));
             }
-            using (var run = City(data))
+            using (var run = GameRun.InCity(data))
             {
                 var gate = Gate(run, "District Gate North");
                 // Each run has its own analytics files: this one reports nothing, the stored key says it was sent.
@@ -54,14 +54,14 @@ public sealed class CityProgressionScenarioTests
         try
         {
             using var log = new LogCapture();
-            using (var run = City(data))
+            using (var run = GameRun.InCity(data))
             {
                 // The player has conquered the gang's building and won some gems in battle.
                 Preferences.SetInt(ObjectiveMeta.CompletedKeyPrefix + CityObjectives.ConquerBuilding, 1);
                 GemsCurrencyManager.GemsCount = 5;
                 run.Host.Step();
             }
-            using (var run = City(data))
+            using (var run = GameRun.InCity(data))
             {
                 var gate = Gate(run, "District Gate West");
                 Assert.True(gate.IsOpened);
@@ -84,7 +84,7 @@ public sealed class CityProgressionScenarioTests
                 Assert.True(row.IsObjectiveCompleted());
                 Assert.Contains(run.Platform.Lines("analytics-mobile.jsonl"), l => l.Contains("meta_quest_complete") && l.Contains(CityObjectives.BuyHouse));
             }
-            using (var run = City(data))
+            using (var run = GameRun.InCity(data))
             {
                 var sale = Find<HouseUnlockController>(run, c => c.houseID == 1, inactive: true);
                 Assert.True(sale.house!.ActiveSelf);
@@ -96,13 +96,6 @@ public sealed class CityProgressionScenarioTests
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
-    }
-
-    private static GameRun City(string data)
-    {
-        var run = new GameRun(data, firstScene: BuildList.City);
-        run.Host.Step(3);
-        return run;
     }
 
     private static int ScoreFor(int level) => global::Content.Hub.LevelCurveAsset.Current.ToCalculator().GetLevelCost(level) - ScoreAmountService.TotalScore;

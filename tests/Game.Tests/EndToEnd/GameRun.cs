@@ -23,6 +23,22 @@ internal sealed class GameRun : IDisposable
         Context.Start(firstScene);
     }
 
+    /// <summary>A run that starts in the city and has let it settle for a few frames.</summary>
+    public static GameRun InCity(string dataPath, Engine.Time.IClock? clock = null)
+    {
+        var run = new GameRun(dataPath, firstScene: BuildList.City, clock: clock);
+        run.Host.Step(3);
+        return run;
+    }
+
+    /// <summary>From boot to the hub of a player who has accepted the terms and won a level, so the hub shows its city button.</summary>
+    public void OpenHubAfterAWin()
+    {
+        Engine.Persistence.Preferences.SetInt(Game.Framework.Levels.FirstScene.isAcceptedTermsPrefsId, 1);
+        Engine.Persistence.Preferences.SetInt(Game.Framework.Levels.SceneProgression.TotalFinishedScenesKey, 2);
+        Xunit.Assert.True(Host.StepUntil(() => Active.BuildIndex == 1, 900), "the hub never opened");
+    }
+
     public EngineContext Context { get; }
     public TestPlatform Platform { get; }
     public HeadlessHost Host { get; }

@@ -26,10 +26,7 @@ public sealed class StolenCarScenarioTests(ITestOutputHelper output)
         {
             using var log = new LogCapture();
             using var run = new GameRun(data);
-            Preferences.SetInt(FirstScene.isAcceptedTermsPrefsId, 1);
-            // A level won: the hub shows its city button.
-            Preferences.SetInt(SceneProgression.TotalFinishedScenesKey, 2);
-            Assert.True(run.Host.StepUntil(() => run.Active.BuildIndex == 1, 900), "the hub never opened");
+            run.OpenHubAfterAWin();
             run.Host.Step(60);
             // The ad banner lies over the button's lower half: the tap goes to its upper part.
             var cityButton = Button(run, global::Content.Hub.HubGuidesBuilder.CityButtonName);

@@ -12,7 +12,6 @@ internal sealed class ColliderShape : TransformedShape
         : base(primitive, translation, rotation)
     {
         Owner = owner;
-        _box = primitive is BoxShape b ? b.Size * 0.5f : null;
         LocalPosition = localPosition;
         LocalRotation = localRotation;
     }
@@ -21,9 +20,6 @@ internal sealed class ColliderShape : TransformedShape
     internal const float LooseCell = 1f;
 
     public Collider Owner { get; }
-
-    // Half extents of a box primitive: rays test boxes by their slabs, not by the general iterative cast.
-    private readonly JVector? _box;
 
     /// <summary>
     /// Set once the game moves the shape by its transform (a static body following it, a kinematic body).
@@ -69,56 +65,6 @@ internal sealed class ColliderShape : TransformedShape
     private static float SnapDown(float v) => MathF.Floor(v * (1f / LooseCell)) * LooseCell;
 
     private static float SnapUp(float v) => MathF.Ceiling(v * (1f / LooseCell)) * LooseCell;
-
-    /// <summary>A ray in the body's frame: boxes by their slabs (as the general cast: a ray starting inside hits at 0).</summary>
-    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
-    {
-        if (_box is not { } half) return base.LocalRayCast(origin, direction, out normal, out lambda);
-        var o = JVector.TransposedTransform(origin - Translation, Transformation);
-        var d = JVector.TransposedTransform(direction, Transformation);
-        float enter = float.NegativeInfinity, exit = float.PositiveInfinity;
-        int axis = -1;
-        float sign = 0f;
-        for (int i = 0; i < 3; i++)
-        {
-            float oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z;
-            float di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
-            float hi = i == 0 ? half.X : i == 1 ? half.Y : half.Z;
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (oi < -hi || oi > hi) return Miss(out normal, out lambda);
-                continue;
-            }
-            float inv = 1f / di;
-            float t1 = (-hi - oi) * inv, t2 = (hi - oi) * inv;
-            float near = MathF.Min(t1, t2), far = MathF.Max(t1, t2);
-            if (near > enter)
-            {
-                enter = near;
-                axis = i;
-                sign = di > 0f ? -1f : 1f;
-            }
-            if (far < exit) exit = far;
-            if (enter > exit || exit < 0f) return Miss(out normal, out lambda);
-        }
-        if (enter <= 0f || axis < 0)
-        {
-            normal = JVector.Zero;
-            lambda = 0f;
-            return true;
-        }
-        var local = axis == 0 ? new JVector(sign, 0f, 0f) : axis == 1 ? new JVector(0f, sign, 0f) : new JVector(0f, 0f, sign);
-        normal = JVector.Transform(local, Transformation);
-        lambda = enter;
-        return true;
-    }
-
-    private static bool Miss(out JVector normal, out float lambda)
-    {
-        normal = JVector.Zero;
-        lambda = 0f;
-        return false;
-    }
 
     /// <summary>World pose of the shape from its body's current pose.</summary>
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)

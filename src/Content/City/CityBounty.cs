@@ -74,10 +74,7 @@ public static class CityBounty
         board.bountyRewardRange = RewardRange;
         board.bountyPriority = BountyPriority;
 
-        var completer = trigger.AddComponent<ObjectiveCompleter>();
-        completer.objectiveName = CityObjectives.AcceptBounty;
-        completer.objectivesManager = objectives.Manager;
-        completer.completeCondition = CompleteCondition.AcceptBounty;
+        CityObjectives.Completer(trigger, objectives.Manager, CityObjectives.AcceptBounty, CompleteCondition.AcceptBounty);
         trigger.SetActive(true);
         return new Built(board, screen, player);
     }

@@ -89,7 +89,8 @@ public static class CityObjectives
 
     private static ObjectiveTargetMeta Target(int id, Transform? at) => new() { targetId = id, targetTransform = at };
 
-    private static ObjectiveCompleter Completer(SceneObject on, ObjectivesManager manager, string name, CompleteCondition condition)
+    /// <summary>Completes the objective <paramref name="name"/> when <paramref name="condition"/>'s event happens on <paramref name="on"/>.</summary>
+    internal static ObjectiveCompleter Completer(SceneObject on, ObjectivesManager manager, string name, CompleteCondition condition)
     {
         var completer = on.AddComponent<ObjectiveCompleter>();
         completer.objectiveName = name;

@@ -45,13 +45,7 @@ public static class CityProgression
         {
             var annex = layout.Annexes.First(a => Inside(a, place.Position));
             var house = House(kit, place, annex.Outward, HouseCosts[n % HouseCosts.Length], n + 1, root);
-            if (n++ == 0)
-            {
-                var completer = house.SceneObject.AddComponent<ObjectiveCompleter>();
-                completer.objectiveName = CityObjectives.BuyHouse;
-                completer.objectivesManager = objectives.Manager;
-                completer.completeCondition = CompleteCondition.UnlockBuilding;
-            }
+            if (n++ == 0) CityObjectives.Completer(house.SceneObject, objectives.Manager, CityObjectives.BuyHouse, CompleteCondition.UnlockBuilding);
         }
     }
 

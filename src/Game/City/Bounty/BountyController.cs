@@ -162,9 +162,7 @@ public sealed class BountyController : Behaviour
         _objective = null;
         ChooseTargets();
         cityMoneyManager?.AddCoins(reward);
-        if (target.IsAlive() && target!.Objective == objective) target.Objective = null;
-        if (target.IsAlive()) target!.GetComponent<ProximityRegistration>()?.Hold(false);
-        if (playerBountyController.IsAlive()) playerBountyController!.CompleteCurrentTarget();
+        Release(target, objective);
         _selectedTargetController = null;
         // Standing at the board, the leader sees the new offer at once.
         if (bountyScreenController is { IsOpen: true }) OpenScreen();
@@ -183,11 +181,20 @@ public sealed class BountyController : Behaviour
         var target = _selectedTargetController;
         _objective = null;
         _selectedTargetController = null;
-        if (target.IsAlive() && target!.Objective == objective) target.Objective = null;
-        if (target.IsAlive()) target!.GetComponent<ProximityRegistration>()?.Hold(false);
-        if (playerBountyController.IsAlive()) playerBountyController!.CompleteCurrentTarget();
+        Release(target, objective);
         if (objectivesController.IsAlive()) objectivesController!.CompleteObjective(objective);
         if (bountyScreenController is { IsOpen: true }) OpenScreen();
+    }
+
+    // A contract over, paid or called off: its target is an ordinary citizen again and the leader has none.
+    private void Release(CitizenTargetController? target, Objective objective)
+    {
+        if (target.IsAlive())
+        {
+            if (target!.Objective == objective) target.Objective = null;
+            target.GetComponent<ProximityRegistration>()?.Hold(false);
+        }
+        if (playerBountyController.IsAlive()) playerBountyController!.CompleteCurrentTarget();
     }
 
     private string Pick(string[] names) => names.Length == 0 ? "" : names[Draw(0, names.Length)] ?? "";

@@ -51,7 +51,7 @@ internal static class CityPlayerTemplate
         animator.Controller = CityCharacterAnimator.Controller;
         var (model, limbs, hand) = BuildModel(root.Transform, kit);
         var weapons = CityFigure.WeaponModels(kit, hand, catalogue);
-        var muzzle = Muzzle(hand);
+        var muzzle = CityArms.Muzzle(hand);
 
         var audio = root.AddComponent<AudioSource>();
         audio.PlayOnAwake = false;
@@ -75,29 +75,15 @@ internal static class CityPlayerTemplate
         gun.particleFireGun = muzzle;
         gun.whatIsObstacle = obstacles;
         gun.SetProjectile(projectiles.Bullet);
-        var pierce = root.AddComponent<PierceCombat>();
-        pierce.particleFireGun = muzzle;
-        pierce.whatIsObstacle = obstacles;
-        pierce.Projectile = projectiles.Slug;
-        var grenades = root.AddComponent<GrenadeCombat>();
-        grenades.grenadeTemplate = projectiles.Grenade;
-        grenades.grenadeSpawnPoint = hand;
-        var spread = root.AddComponent<CloseShootCombat>();
-        spread.particleFireGun = muzzle;
-        spread.shootPoint = muzzle.Transform;
-        spread.whatIsObstacle = obstacles;
-        spread.TimeBetweenAttacks = 0.9f;
-        spread.minimumDamageDistance = 3f;
-        spread.maximumDamageDistance = 8f;
+        var arms = CityArms.AddLong(root, muzzle, hand, obstacles, projectiles);
+        arms.Spread.TimeBetweenAttacks = 0.9f;
 
         var manager = root.AddComponent<WeaponManager>();
         manager.weaponDataContainer = catalogue;
         manager.weapons = weapons;
         manager.meleeCombatSystem = melee;
         manager.rangedCombatSystem = gun;
-        manager.pierceCombatSystem = pierce;
-        manager.grenadeCombatSystem = grenades;
-        manager.closeShootCombatSystem = spread;
+        CityArms.Hand(manager, arms);
         manager.animator = animator;
         var enemies = LayerMask.GetMask(EnemyLayers);
         manager.whatIsEnemyRanged = enemies;
@@ -132,13 +118,6 @@ internal static class CityPlayerTemplate
         worn.Weapons.SceneObject.SetActive(false);
         worn.Muzzle.SceneObject.SetActive(false);
         return (model, limbs.ToArray(), CityFigure.Hand(model));
-    }
-
-    private static ParticleSystem Muzzle(Transform hand)
-    {
-        var muzzle = new SceneObject("Muzzle", hand);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
-        return SkinModels.GunFlash(muzzle);
     }
 
     private static ParticleSystem HitFlash(Transform root)

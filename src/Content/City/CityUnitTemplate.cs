@@ -106,15 +106,7 @@ internal static class CityUnitTemplate
         activator.defaultColliders = [capsule];
 
         var obstacles = LayerMask.GetMask("Default");
-        var muzzle = new SceneObject("Muzzle", hand);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
-        var flash = muzzle.AddComponent<ParticleSystem>();
-        flash.PlayOnAwake = false;
-        flash.SetOneShotBurst(0.1f, 5);
-        flash.StartLifetime = new MinMax(0.05f, 0.1f);
-        flash.StartSpeed = new MinMax(2f, 4f);
-        flash.StartSize = new MinMax(0.08f, 0.14f);
-        flash.StartColor = new ColorRange(Color.FromBytes(0xFF, 0xE0, 0x80), Color.FromBytes(0xFF, 0xA0, 0x30));
+        var flash = CityArms.Muzzle(hand);
         var melee = o.AddComponent<MeleeCombat>();
         melee.AttackRange = FistReach;
         melee.Damage = FistDamage;
@@ -126,25 +118,7 @@ internal static class CityUnitTemplate
         gun.SetProjectile(projectiles.Bullet);
 
         var manager = o.AddComponent<WeaponManager>();
-        if (follower)
-        {
-            var pierce = o.AddComponent<PierceCombat>();
-            pierce.particleFireGun = flash;
-            pierce.whatIsObstacle = obstacles;
-            pierce.Projectile = projectiles.Slug;
-            var grenades = o.AddComponent<GrenadeCombat>();
-            grenades.grenadeTemplate = projectiles.Grenade;
-            grenades.grenadeSpawnPoint = hand;
-            var spread = o.AddComponent<CloseShootCombat>();
-            spread.particleFireGun = flash;
-            spread.shootPoint = muzzle.Transform;
-            spread.whatIsObstacle = obstacles;
-            spread.minimumDamageDistance = 3f;
-            spread.maximumDamageDistance = 8f;
-            manager.pierceCombatSystem = pierce;
-            manager.grenadeCombatSystem = grenades;
-            manager.closeShootCombatSystem = spread;
-        }
+        if (follower) CityArms.Hand(manager, CityArms.AddLong(o, flash, hand, obstacles, projectiles));
         manager.weaponDataContainer = catalogue;
         manager.weapons = CityFigure.WeaponModels(kit, hand, catalogue);
         manager.meleeCombatSystem = melee;

@@ -74,22 +74,7 @@ internal static class SquadContent
         var kit = new SceneKit();
         root.Layer = LayerMask.NameToLayer(Teams.LayerOf(0));
         root.Tag = "Player";
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.IsTrigger = true;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
-        capsule.Height = 1.8f;
-        capsule.Radius = 0.4f;
-        root.AddComponent<Rigidbody>().IsKinematic = true;
-
-        var agent = root.AddComponent<NavMeshAgent>();
-        agent.Speed = 14f;
-        agent.AngularSpeed = 360f;
-        agent.Acceleration = 30f;
-        agent.Radius = 0.35f;
-        agent.StoppingDistance = 0.1f;
-
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = UnitAnimator.Controller;
+        var animator = UnitTemplates.FighterBody(root, speed: 14f, acceleration: 30f);
         var skins = UnitModel.Build(root.Transform, kit, 0, level: 1, colour: Hero);
         kit.Shape("Armband", Engine.Rendering.PrimitiveMesh.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.66f, 0.06f, 0.46f), Armband, skins);
         root.AddComponent<BodyRig>().Animator = animator;

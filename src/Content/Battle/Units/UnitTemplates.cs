@@ -46,23 +46,7 @@ public static class UnitTemplates
         // Zone guards chase the player's side by this tag.
         if (teamId == 0) root.Tag = "Player";
 
-        // A trigger: enemy searches find the unit, but it never blocks its own leader.
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.IsTrigger = true;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
-        capsule.Height = 1.8f;
-        capsule.Radius = 0.4f;
-        root.AddComponent<Rigidbody>().IsKinematic = true;
-
-        var agent = root.AddComponent<NavMeshAgent>();
-        agent.Speed = 8.5f;
-        agent.AngularSpeed = 360f;
-        agent.Acceleration = 20f;
-        agent.Radius = 0.35f;
-        agent.StoppingDistance = 0.1f;
-
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = UnitAnimator.Controller;
+        var animator = FighterBody(root, speed: 8.5f, acceleration: 20f);
         UnitModel.AddLevelStats(UnitModel.Build(root.Transform, kit, teamId));
         root.AddComponent<BodyRig>().Animator = animator;
 
@@ -88,5 +72,30 @@ public static class UnitTemplates
         root.AddComponent<UnitRecycling>();
         HealthBar.Build(root.Transform, health, Teams.ColorOf(teamId), BarHeight, 0.9f);
         Vehicles.BikeContent.FitUnit(root, kit, teamId);
+    }
+
+    /// <summary>
+    /// A walking fighter's body: a trigger capsule (enemy searches find him, but he never blocks his own leader),
+    /// a kinematic body, a path-following agent and the characters' animator, which it returns.
+    /// </summary>
+    internal static Animator FighterBody(SceneObject root, float speed, float acceleration)
+    {
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        capsule.Height = 1.8f;
+        capsule.Radius = 0.4f;
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.Speed = speed;
+        agent.AngularSpeed = 360f;
+        agent.Acceleration = acceleration;
+        agent.Radius = 0.35f;
+        agent.StoppingDistance = 0.1f;
+
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = UnitAnimator.Controller;
+        return animator;
     }
 }

@@ -73,13 +73,7 @@ public class CityShootCombat : CombatSystem
         Attack(enemy);
     }
 
-    public override Transform? GetClosestEnemy(Collider[] candidates, int size)
-    {
-        bool unreachable = IsNotReachable;
-        var chosen = LineOfSightTargeting.Choose(Transform, candidates, size, whatIsObstacle, ref unreachable);
-        IsNotReachable = unreachable;
-        return chosen;
-    }
+    public override Transform? GetClosestEnemy(Collider[] candidates, int size) => ClosestInSight(candidates, size);
 
     public override void Attack(Transform enemy)
     {

@@ -73,13 +73,7 @@ public class CloseShootCombat : CombatSystem
         Array.Clear(_receivers);
     }
 
-    public override Transform? GetClosestEnemy(Collider[] candidates, int size)
-    {
-        bool unreachable = IsNotReachable;
-        var chosen = LineOfSightTargeting.Choose(Transform, candidates, size, whatIsObstacle, ref unreachable);
-        IsNotReachable = unreachable;
-        return chosen;
-    }
+    public override Transform? GetClosestEnemy(Collider[] candidates, int size) => ClosestInSight(candidates, size);
 
     /// <summary>The spread gun hits through its hit list; a single-target attack does nothing.</summary>
     public override void Attack(Transform enemy) { }

@@ -99,6 +99,15 @@ public abstract class CombatSystem : Behaviour
     /// <summary>Chooses a target among the first <paramref name="size"/> colliders, or none.</summary>
     public abstract Transform? GetClosestEnemy(Collider[] candidates, int size);
 
+    /// <summary>The nearest candidate in clear sight past <see cref="whatIsObstacle"/>; notes when none could be reached.</summary>
+    protected Transform? ClosestInSight(Collider[] candidates, int size)
+    {
+        bool unreachable = IsNotReachable;
+        var chosen = LineOfSightTargeting.Choose(Transform, candidates, size, whatIsObstacle, ref unreachable);
+        IsNotReachable = unreachable;
+        return chosen;
+    }
+
     /// <summary>The sight check of the movers' loop: whether an enemy is within sight range of <paramref name="position"/>.</summary>
     public bool CheckSight(System.Numerics.Vector3 position) =>
         IsEnemyInSightRange = Physics.CheckSphere(position, SightRange, WhatIsEnemy.Value);

@@ -25,9 +25,6 @@ public abstract class AIMovement : MovementController, IArmyUnitMover
     protected const float FaceRate = 9f;
     protected const float FreeTurn = 360f;
     protected static readonly int IsCombat = Animator.StringToHash("IsCombat");
-    protected static readonly int VelocityZ = Animator.StringToHash("VelocityZ");
-    protected static readonly int VelocityX = Animator.StringToHash("VelocityX");
-    protected static readonly int IsRunning = Animator.StringToHash("IsRunning");
 
     private ArmyUnitState currentState;
     private Transform? leaderUnit;

@@ -3,6 +3,7 @@ using Engine.Navigation;
 using Engine.Scene;
 using Engine.Time;
 using Game.Core.Damage;
+using Game.Core.Movement;
 
 namespace Game.Battle;
 
@@ -59,19 +60,19 @@ public class EnemyAIMovement : AIMovement
             var toward = agent.Destination - Transform.Position;
             toward.Y = 0f;
             var n = toward.LengthSquared() > 1e-10f ? Vector3.Normalize(toward) : Vector3.Zero;
-            Damp(VelocityZ, Vector3.Dot(n, Transform.Forward), dt);
-            Damp(VelocityX, Vector3.Dot(n, Transform.Right), dt);
+            Damp(MotionParameters.VelocityZ, Vector3.Dot(n, Transform.Forward), dt);
+            Damp(MotionParameters.VelocityX, Vector3.Dot(n, Transform.Right), dt);
         }
         else
         {
-            Damp(VelocityZ, 0f, dt);
-            Damp(VelocityX, 0f, dt);
+            Damp(MotionParameters.VelocityZ, 0f, dt);
+            Damp(MotionParameters.VelocityX, 0f, dt);
         }
 
         if (_combatSystem is { IsEnemyInSightRange: true } && AgentReady) agent!.AngularSpeed = 0f;
         if (AttackStep()) return;
         SetBool(IsCombat, false);
-        SetBool(IsRunning, agent is not null && agent.Velocity.Length() > 0f);
+        SetBool(MotionParameters.IsRunning, agent is not null && agent.Velocity.Length() > 0f);
         if (AgentReady) agent!.AngularSpeed = FreeTurn;
     }
 

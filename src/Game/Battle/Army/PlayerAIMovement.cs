@@ -50,10 +50,10 @@ public class PlayerAIMovement : AIMovement
         float dt = GameTime.DeltaTime;
         if (UIManager.CurrentState == GameState.LevelComplete)
         {
-            SetBool(IsRunning, false);
+            SetBool(MotionParameters.IsRunning, false);
             SetBool(IsCombat, false);
-            Damp(VelocityZ, 0f, dt);
-            Damp(VelocityX, 0f, dt);
+            Damp(MotionParameters.VelocityZ, 0f, dt);
+            Damp(MotionParameters.VelocityX, 0f, dt);
             return;
         }
         if (_playerHealth is { IsKilled: true }) return;
@@ -73,14 +73,14 @@ public class PlayerAIMovement : AIMovement
         }
 
         var n = MovementMath.NormalizedOrZero(_movement);
-        Damp(VelocityZ, Vector3.Dot(n, Transform.Forward), dt);
-        Damp(VelocityX, Vector3.Dot(n, Transform.Right), dt);
+        Damp(MotionParameters.VelocityZ, Vector3.Dot(n, Transform.Forward), dt);
+        Damp(MotionParameters.VelocityX, Vector3.Dot(n, Transform.Right), dt);
 
         if (AttackStep()) return;
         SetBool(IsCombat, false);
         bool running = (agent is not null && agent.Velocity.Length() > 0.5f)
             || (CurrentState != ArmyUnitState.StartState && _movement.Length() > 0.5f);
-        SetBool(IsRunning, running);
+        SetBool(MotionParameters.IsRunning, running);
         if (CurrentState == ArmyUnitState.CommandState
             && MovementMath.SteerForward(Transform.Forward, _movement, rotateSpeed, dt) is { } forward && forward.LengthSquared() > 1e-12f)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Scene;
 using Engine.Time;
+using Game.Core.Movement;
 
 namespace Game.Battle;
 
@@ -31,7 +32,7 @@ public partial class EnemyAIController
             return;
         }
         if (_navMeshAgent is { IsActiveAndEnabled: true } agent) agent.SetDestination(Transform.Position);
-        SetBool(IsRunning, false);
+        SetBool(MotionParameters.IsRunning, false);
         Face(target.Position, GameTime.DeltaTime);
         if (isAlreadyAttacked) return;
 

@@ -26,7 +26,6 @@ public partial class EnemyAIController : Behaviour
     private const float TowerTurnRate = 15f;
     private const float MovingSpeed = 0.1f;
 
-    private static readonly int IsRunning = Animator.StringToHash("IsRunning");
     private static readonly int IsAttacking = Animator.StringToHash("IsAttacking");
 
     public float timeBetweenAttacks = 1f;
@@ -157,7 +156,7 @@ public partial class EnemyAIController : Behaviour
     private void Animate()
     {
         bool moving = Moving;
-        SetBool(IsRunning, moving);
+        SetBool(MotionParameters.IsRunning, moving);
         if (!moving) SetBool(IsAttacking, false);
     }
 

@@ -24,10 +24,7 @@ public class TowerUnitController : Behaviour
     private const float TurnRate = 9f;
     private const float DampTime = 0.1f;
 
-    private static readonly int IsRunning = Animator.StringToHash("IsRunning");
     private static readonly int IsCombat = Animator.StringToHash("IsCombat");
-    private static readonly int VelocityZ = Animator.StringToHash("VelocityZ");
-    private static readonly int VelocityX = Animator.StringToHash("VelocityX");
 
     private Animator? _animator;
     private Health? _playerHealth;
@@ -52,10 +49,10 @@ public class TowerUnitController : Behaviour
         float dt = GameTime.DeltaTime;
         if (UIManager.CurrentState == GameState.LevelComplete)
         {
-            SetBool(IsRunning, false);
+            SetBool(MotionParameters.IsRunning, false);
             SetBool(IsCombat, false);
-            Damp(VelocityZ, dt);
-            Damp(VelocityX, dt);
+            Damp(MotionParameters.VelocityZ, dt);
+            Damp(MotionParameters.VelocityX, dt);
             return;
         }
         var combat = _combatSystem;
@@ -66,7 +63,7 @@ public class TowerUnitController : Behaviour
         if (!combat.IsEnemyInSightRange)
         {
             SetBool(IsCombat, false);
-            SetBool(IsRunning, false);
+            SetBool(MotionParameters.IsRunning, false);
             return;
         }
         var enemy = combat.ActiveEnemy;

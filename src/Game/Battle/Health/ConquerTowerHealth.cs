@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Navigation;
 using Engine.Scene;
 using Game.Core.Damage;
+using Game.Core.Movement;
 
 namespace Game.Battle;
 
@@ -55,7 +56,7 @@ public class ConquerTowerHealth : Health
         if (_animator.IsAlive() && _animator!.HasController)
         {
             _animator.SetTrigger(PlayerHealth.IsDead);
-            _animator.SetBool(PlayerHealth.IsRunning, false);
+            _animator.SetBool(MotionParameters.IsRunning, false);
             _animator.SetBool(PlayerHealth.IsCombat, false);
         }
         else

@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Navigation;
 using Engine.Scene;
 using Game.Core.Damage;
+using Game.Core.Movement;
 
 namespace Game.Battle;
 
@@ -58,7 +59,7 @@ public class EnemyHealth : Health
         if (_animator.IsAlive() && _animator!.HasController)
         {
             _animator.SetTrigger(PlayerHealth.IsDead);
-            _animator.SetBool(PlayerHealth.IsRunning, false);
+            _animator.SetBool(MotionParameters.IsRunning, false);
             _animator.SetBool(PlayerHealth.IsCombat, false);
         }
         else

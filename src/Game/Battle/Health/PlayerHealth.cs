@@ -5,6 +5,7 @@ using Engine.Diagnostics;
 using Engine.Navigation;
 using Engine.Scene;
 using Game.Core.Damage;
+using Game.Core.Movement;
 
 namespace Game.Battle;
 
@@ -17,7 +18,6 @@ public partial class PlayerHealth : Health
 {
     public const string LeaderTag = "PlayerLeader";
     public static readonly int IsDead = Animator.StringToHash("IsDead");
-    public static readonly int IsRunning = Animator.StringToHash("IsRunning");
     public static readonly int IsCombat = Animator.StringToHash("IsCombat");
     internal static readonly Vector3 ExplosionLift = new(0f, 1f, 0f);
     internal const float BuildingRemoveDelay = 0.1f;
@@ -85,7 +85,7 @@ public partial class PlayerHealth : Health
         if (_animator.IsAlive() && _animator!.HasController)
         {
             _animator.SetTrigger(IsDead);
-            _animator.SetBool(IsRunning, false);
+            _animator.SetBool(MotionParameters.IsRunning, false);
             _animator.SetBool(IsCombat, false);
             return;
         }

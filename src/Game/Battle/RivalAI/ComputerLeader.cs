@@ -24,9 +24,6 @@ public abstract partial class ComputerLeader : MovementController
     private const float FreeTurnSpeed = 360f;
 
     protected static readonly int IsCombat = Animator.StringToHash("IsCombat");
-    protected static readonly int VelocityZ = Animator.StringToHash("VelocityZ");
-    protected static readonly int VelocityX = Animator.StringToHash("VelocityX");
-    protected static readonly int IsRunning = Animator.StringToHash("IsRunning");
 
     protected Animator? animator;
     protected Health? _playerHealth;
@@ -90,10 +87,10 @@ public abstract partial class ComputerLeader : MovementController
     /// <summary>In LevelComplete the leader stands: no walk, no combat.</summary>
     protected void Idle(float dt)
     {
-        SetBool(IsRunning, false);
+        SetBool(MotionParameters.IsRunning, false);
         SetBool(IsCombat, false);
-        Damp(VelocityZ, 0f, dt);
-        Damp(VelocityX, 0f, dt);
+        Damp(MotionParameters.VelocityZ, 0f, dt);
+        Damp(MotionParameters.VelocityX, 0f, dt);
     }
 
     protected bool IsKilled => _playerHealth is not null && _playerHealth.IsKilled;
@@ -138,8 +135,8 @@ public abstract partial class ComputerLeader : MovementController
             z = Vector3.Dot(n, Transform.Forward);
             x = Vector3.Dot(n, Transform.Right);
         }
-        Damp(VelocityZ, z, dt);
-        Damp(VelocityX, x, dt);
+        Damp(MotionParameters.VelocityZ, z, dt);
+        Damp(MotionParameters.VelocityX, x, dt);
     }
 
     /// <summary>
@@ -153,7 +150,7 @@ public abstract partial class ComputerLeader : MovementController
         if (!combat.IsEnemyInSightRange)
         {
             SetBool(IsCombat, false);
-            SetBool(IsRunning, _navMeshAgent is not null && _navMeshAgent.Velocity.Length() > 0.5f);
+            SetBool(MotionParameters.IsRunning, _navMeshAgent is not null && _navMeshAgent.Velocity.Length() > 0.5f);
             if (_navMeshAgent is not null) _navMeshAgent.AngularSpeed = FreeTurnSpeed;
             return;
         }

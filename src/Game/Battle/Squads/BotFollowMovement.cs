@@ -27,9 +27,6 @@ public class BotFollowMovement : MovementController
     private const float Still = 0.01f;
 
     private static readonly int IsCombat = Animator.StringToHash("IsCombat");
-    private static readonly int VelocityZ = Animator.StringToHash("VelocityZ");
-    private static readonly int VelocityX = Animator.StringToHash("VelocityX");
-    private static readonly int IsRunning = Animator.StringToHash("IsRunning");
 
     public AIState currentState = AIState.CommandState;
     private Transform? leaderUnit;
@@ -98,7 +95,7 @@ public class BotFollowMovement : MovementController
             return;
         }
         SetBool(IsCombat, false);
-        SetBool(IsRunning, agent is not null && agent.Velocity.Length() > 0f);
+        SetBool(MotionParameters.IsRunning, agent is not null && agent.Velocity.Length() > 0f);
         if (ready) agent!.AngularSpeed = FreeTurn;
     }
 
@@ -117,8 +114,8 @@ public class BotFollowMovement : MovementController
             z = Vector3.Dot(n, Transform.Forward);
             x = Vector3.Dot(n, Transform.Right);
         }
-        _animator.SetFloat(VelocityZ, z, DampTime, dt);
-        _animator.SetFloat(VelocityX, x, DampTime, dt);
+        _animator.SetFloat(MotionParameters.VelocityZ, z, DampTime, dt);
+        _animator.SetFloat(MotionParameters.VelocityX, x, DampTime, dt);
     }
 
     private void SetBool(int id, bool value)

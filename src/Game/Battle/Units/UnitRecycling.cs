@@ -3,6 +3,7 @@ using Engine.Navigation;
 using Engine.Scene;
 using Game.Core.Combat;
 using Game.Core.Damage;
+using Game.Core.Movement;
 
 namespace Game.Battle;
 
@@ -13,8 +14,6 @@ namespace Game.Battle;
 public class UnitRecycling : Behaviour
 {
     public static readonly int IsCombat = Animator.StringToHash("IsCombat");
-    public static readonly int VelocityX = Animator.StringToHash("VelocityX");
-    public static readonly int VelocityZ = Animator.StringToHash("VelocityZ");
 
     private Health? _health;
     private NavMeshAgent? _agent;
@@ -74,7 +73,7 @@ public class UnitRecycling : Behaviour
     {
         if (!_animator.IsAlive() || !_animator!.HasController) return;
         _animator.SetBool(IsCombat, false);
-        _animator.SetFloat(VelocityX, 0f);
-        _animator.SetFloat(VelocityZ, 0f);
+        _animator.SetFloat(MotionParameters.VelocityX, 0f);
+        _animator.SetFloat(MotionParameters.VelocityZ, 0f);
     }
 }

@@ -20,10 +20,6 @@ namespace Game.City.Followers;
 /// </summary>
 public class CityPlayerUnitMovement : MovementController
 {
-    private static readonly int IsRunningHash = Animator.StringToHash("IsRunning");
-    private static readonly int VelocityZ = Animator.StringToHash("VelocityZ");
-    private static readonly int VelocityX = Animator.StringToHash("VelocityX");
-    private static readonly int VelocityHash = Animator.StringToHash("Velocity");
 
     public float lookRadius = 10f;
     public float roamRadius = 5f;
@@ -163,9 +159,9 @@ public class CityPlayerUnitMovement : MovementController
         var v = _agent!.Velocity;
         _velocity = Vector3.Lerp(_velocity, v, Math.Clamp(3f * dt, 0f, 1f));
         var dir = v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.Zero;
-        _animator.SetFloat(VelocityZ, Vector3.Dot(dir, Transform.Forward), 0.1f, 3f * dt);
-        _animator.SetFloat(VelocityX, Vector3.Dot(dir, Transform.Right), 0.1f, 3f * dt);
-        _animator.SetFloat(VelocityHash, _velocity.Length(), 0.1f, 3f * dt);
-        _animator.SetBool(IsRunningHash, _running);
+        _animator.SetFloat(MotionParameters.VelocityZ, Vector3.Dot(dir, Transform.Forward), 0.1f, 3f * dt);
+        _animator.SetFloat(MotionParameters.VelocityX, Vector3.Dot(dir, Transform.Right), 0.1f, 3f * dt);
+        _animator.SetFloat(MotionParameters.Velocity, _velocity.Length(), 0.1f, 3f * dt);
+        _animator.SetBool(MotionParameters.IsRunning, _running);
     }
 }

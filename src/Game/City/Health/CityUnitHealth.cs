@@ -1,6 +1,7 @@
 using Engine.Animation;
 using Engine.Scene;
 using Game.Core.Damage;
+using Game.Core.Movement;
 
 namespace Game.City.Health;
 
@@ -10,7 +11,6 @@ namespace Game.City.Health;
 /// </summary>
 public class CityUnitHealth : Game.Core.Damage.Health
 {
-    private static readonly int IsRunning = Animator.StringToHash("IsRunning");
     private static readonly int IsCombat = Animator.StringToHash("IsCombat");
 
     public Animator? animator;
@@ -43,7 +43,7 @@ public class CityUnitHealth : Game.Core.Damage.Health
         if (!ApplyDamage(damage)) return;
         if (animator is { HasController: true })
         {
-            animator.SetBool(IsRunning, false);
+            animator.SetBool(MotionParameters.IsRunning, false);
             animator.SetBool(IsCombat, false);
         }
         if (ragdollActivator.IsAlive()) ragdollActivator!.ActivateRagdollWithoutGettingUp();

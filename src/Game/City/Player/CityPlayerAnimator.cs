@@ -10,10 +10,6 @@ namespace Game.City.Player;
 public class CityPlayerAnimator : Behaviour
 {
     private const float DampTime = 0.1f;
-    private static readonly int VelocityZ = Animator.StringToHash("VelocityZ");
-    private static readonly int VelocityX = Animator.StringToHash("VelocityX");
-    private static readonly int IsRunning = Animator.StringToHash("IsRunning");
-    private static readonly int Velocity = Animator.StringToHash("Velocity");
 
     private Animator? _animator;
     private WeaponManager? _weaponManager;
@@ -32,20 +28,20 @@ public class CityPlayerAnimator : Behaviour
         float dt = GameTime.DeltaTime;
         if (LevelEnd.IsOver)
         {
-            _animator.SetBool(IsRunning, false);
-            _animator.SetFloat(VelocityZ, 0f, DampTime, dt);
-            _animator.SetFloat(VelocityX, 0f, DampTime, dt);
+            _animator.SetBool(MotionParameters.IsRunning, false);
+            _animator.SetFloat(MotionParameters.VelocityZ, 0f, DampTime, dt);
+            _animator.SetFloat(MotionParameters.VelocityX, 0f, DampTime, dt);
             return;
         }
         var v = _movementController.MovementVector;
-        _animator.SetFloat(Velocity, v.Length(), DampTime, dt);
-        _animator.SetFloat(VelocityZ, v.Z, DampTime, dt);
-        _animator.SetFloat(VelocityX, v.X, DampTime, dt);
+        _animator.SetFloat(MotionParameters.Velocity, v.Length(), DampTime, dt);
+        _animator.SetFloat(MotionParameters.VelocityZ, v.Z, DampTime, dt);
+        _animator.SetFloat(MotionParameters.VelocityX, v.X, DampTime, dt);
         AnimateNonCombatState(v);
     }
 
     public void AnimateNonCombatState(System.Numerics.Vector3 movement)
     {
-        if (_animator is { HasController: true }) _animator.SetBool(IsRunning, movement.Length() > 0f);
+        if (_animator is { HasController: true }) _animator.SetBool(MotionParameters.IsRunning, movement.Length() > 0f);
     }
 }

@@ -26,9 +26,6 @@ public class CharacterMovement : MovementController
     private const float DampTime = 0.1f;
     private const float FaceRate = 9f;
     private static readonly int IsCombat = Animator.StringToHash("IsCombat");
-    private static readonly int IsRunning = Animator.StringToHash("IsRunning");
-    private static readonly int VelocityZ = Animator.StringToHash("VelocityZ");
-    private static readonly int VelocityX = Animator.StringToHash("VelocityX");
 
     // Boxed per engine, so the leader holds his engine's box and a frame's write costs no lookup.
     private static readonly EngineLocal<StrongBox<Vector3>> _leadersMovement = new(static () => new StrongBox<Vector3>());
@@ -99,10 +96,10 @@ public class CharacterMovement : MovementController
         var published = _leadersMovementSlot ??= _leadersMovement.Value;
         if ((_levelEnd ??= LevelEnd.Current).IsOver)
         {
-            SetBool(IsRunning, false);
+            SetBool(MotionParameters.IsRunning, false);
             SetBool(IsCombat, false);
-            Damp(VelocityZ, 0f, dt);
-            Damp(VelocityX, 0f, dt);
+            Damp(MotionParameters.VelocityZ, 0f, dt);
+            Damp(MotionParameters.VelocityX, 0f, dt);
             published.Value = Vector3.Zero;
             return;
         }
@@ -124,8 +121,8 @@ public class CharacterMovement : MovementController
         Move(v);
 
         var n = MovementMath.NormalizedOrZero(v);
-        Damp(VelocityZ, Vector3.Dot(n, Transform.Forward), dt);
-        Damp(VelocityX, Vector3.Dot(n, Transform.Right), dt);
+        Damp(MotionParameters.VelocityZ, Vector3.Dot(n, Transform.Forward), dt);
+        Damp(MotionParameters.VelocityX, Vector3.Dot(n, Transform.Right), dt);
 
         if (combat is not null && combat.IsEnemyInSightRange)
         {
@@ -133,7 +130,7 @@ public class CharacterMovement : MovementController
             return;
         }
         SetBool(IsCombat, false);
-        SetBool(IsRunning, v.Length() > 0f);
+        SetBool(MotionParameters.IsRunning, v.Length() > 0f);
         if (MovementMath.SteerForward(Transform.Forward, v, rotateSpeed, dt) is { } forward && forward.LengthSquared() > 1e-12f)
         {
             Transform.Rotation = Engine.MathUtil.LookRotation(forward, Vector3.UnitY);

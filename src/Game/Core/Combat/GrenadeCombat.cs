@@ -12,27 +12,20 @@ namespace Game.Core.Combat;
 /// Throws a pooled grenade at the enemy ahead on the throw animation's event, in an arc, 10 units ahead when
 /// no one is there; the grenade does the damage.
 /// </summary>
-public class GrenadeCombat : CombatSystem
+public class GrenadeCombat : AnimatedCombat
 {
     public const string GrenadeWeaponType = "Grenade";
     public const float FlightTime = 0.5f;
     private const int PoolSize = 10;
     public static readonly int OnGrenadeHit = Animator.StringToHash("OnGrenadeHit");
-    private static readonly int MeleeEnemyLost = Animator.StringToHash("MeleeEnemyLost");
-    private static readonly int IsCombat = Animator.StringToHash("IsCombat");
 
     public bool isAttacking;
     public Template? grenadeTemplate;
     public Transform? grenadeSpawnPoint;
     public SceneObject? grenadePlaceholder;
     private GrenadePool? _pool;
-    private Animator? _animator;
-    private Health? _health;
     private float _lastAttackTime = float.NegativeInfinity;
-    public AnimCombatReceiver? _animCombatReceiver;
     private readonly Collider[] _found = new Collider[3];
-    private Action<string>? _onThrow;
-    private bool _lostReported;
 
     public int Throws { get; private set; }
 
@@ -49,33 +42,11 @@ public class GrenadeCombat : CombatSystem
     public static Vector3 Parabola(Vector3 start, Vector3 end, float height, float t) =>
         Vector3.Lerp(start, end, Math.Clamp(t, 0f, 1f)) + new Vector3(0f, 4f * height * t - 4f * height * t * t, 0f);
 
-    protected override void Awake()
-    {
-        _animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>(true);
-        _health = GetComponent<Health>();
-    }
-
-    protected override void OnEnable()
-    {
-        if (!_animCombatReceiver.IsAlive())
-            _animCombatReceiver = AnimCombatReceiver.On(_animator, SceneObject);
-        _animCombatReceiver!.attackStarted += _onThrow ??= ThrowMoment;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_animCombatReceiver.IsAlive() && _onThrow is not null) _animCombatReceiver!.attackStarted -= _onThrow;
-    }
+    protected override void AttackMoment(string weaponType) => ThrowMoment(weaponType);
 
     protected override void Update()
     {
-        if (_health is not null && _health.IsKilled)
-        {
-            if (!_lostReported) Trigger(MeleeEnemyLost);
-            _lostReported = true;
-            return;
-        }
-        _lostReported = false;
+        if (ReportOwnerDown()) return;
         if (GameTime.Time - _lastAttackTime >= timeBetweenAttacks)
         {
             isAttacking = false;
@@ -86,11 +57,11 @@ public class GrenadeCombat : CombatSystem
         if (target is null)
         {
             if (IsEnemyInSightRange) Trigger(MeleeEnemyLost);
-            SetBool(false);
+            SetBool(IsCombat, false);
             IsEnemyInSightRange = false;
             return;
         }
-        SetBool(true);
+        SetBool(IsCombat, true);
         Attack(target);
     }
 
@@ -114,7 +85,7 @@ public class GrenadeCombat : CombatSystem
     public override void Attack(Transform enemy)
     {
         IsEnemyInSightRange = true;
-        if (isAttacking || (_health is not null && _health.IsKilled)) return;
+        if (isAttacking || OwnerKilled) return;
         isAttacking = true;
         Trigger(OnGrenadeHit);
         _lastAttackTime = GameTime.Time;
@@ -169,15 +140,5 @@ public class GrenadeCombat : CombatSystem
             _pool = pool;
             return pool;
         }
-    }
-
-    private void Trigger(int id)
-    {
-        if (_animator is { HasController: true }) _animator.SetTrigger(id);
-    }
-
-    private void SetBool(bool value)
-    {
-        if (_animator is { HasController: true }) _animator.SetBool(IsCombat, value);
     }
 }

@@ -12,57 +12,26 @@ namespace Game.Core.Combat;
 /// A close strike: the nearest enemy round the point just ahead is the target, the strike starts the attack
 /// animation, and the hit lands on the animation's event, only if the target is still within reach then.
 /// </summary>
-public class MeleeCombat : CombatSystem
+public class MeleeCombat : AnimatedCombat
 {
     public static readonly int OnHit = Animator.StringToHash("OnHit");
-    public static readonly int MeleeEnemyLost = Animator.StringToHash("MeleeEnemyLost");
-    public static readonly int IsCombat = Animator.StringToHash("IsCombat");
     public static readonly int MeleeParam = Animator.StringToHash("MeleeParam");
 
     public bool isAttacking;
     public float activationRange = 4f;
     public int animationMaxIndex = 2;
-    private Animator? _animator;
-    private Health? _health;
     private float _lastAttackTime = float.NegativeInfinity;
-    public AnimCombatReceiver? _animCombatReceiver;
     private Transform? _lastAttackedTarget;
-    private bool _lostReported;
     private readonly Collider[] _found = new Collider[3];
-    private Action<string>? _onStrike;
 
     /// <summary>The target of the strike under way, or none.</summary>
     public Transform? LastAttackedTarget => _lastAttackedTarget;
 
-    protected override void Awake()
-    {
-        _animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>(true);
-        _health = GetComponent<Health>();
-    }
-
-    protected override void OnEnable()
-    {
-        // The clips' events arrive on the animator's object, so the relay belongs there.
-        if (!_animCombatReceiver.IsAlive())
-            _animCombatReceiver = AnimCombatReceiver.On(_animator, SceneObject);
-        _animCombatReceiver!.attackStarted += _onStrike ??= StrikeMoment;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_animCombatReceiver.IsAlive() && _onStrike is not null) _animCombatReceiver!.attackStarted -= _onStrike;
-    }
+    protected override void AttackMoment(string weaponType) => StrikeMoment(weaponType);
 
     protected override void Update()
     {
-        if (_health is not null && _health.IsKilled)
-        {
-            // Told once, not every frame the body lies there.
-            if (!_lostReported) Trigger(MeleeEnemyLost);
-            _lostReported = true;
-            return;
-        }
-        _lostReported = false;
+        if (ReportOwnerDown()) return;
 
         if (GameTime.Time - _lastAttackTime >= timeBetweenAttacks) isAttacking = false;
         else if (isAttacking) return;
@@ -109,7 +78,7 @@ public class MeleeCombat : CombatSystem
 
     public override void Attack(Transform enemy)
     {
-        if (!attackEnabled || isAttacking || (_health is not null && _health.IsKilled)) return;
+        if (!attackEnabled || isAttacking || OwnerKilled) return;
         isAttacking = true;
         Trigger(OnHit);
         _lastAttackTime = GameTime.Time;
@@ -129,15 +98,5 @@ public class MeleeCombat : CombatSystem
         if (Vector3.Distance(Transform.Position, target.Position) > AttackRange) return;
         var receiver = target.SceneObject.GetComponentInParent<HitReceiver>();
         if (receiver.IsAlive()) receiver!.Hit(damage, SceneObject);
-    }
-
-    private void Trigger(int id)
-    {
-        if (_animator is { HasController: true }) _animator.SetTrigger(id);
-    }
-
-    private void SetBool(int id, bool value)
-    {
-        if (_animator is { HasController: true }) _animator.SetBool(id, value);
     }
 }
